@@ -1,0 +1,18 @@
+namespace Vantor.Nrbf.Mapping;
+
+/// <summary>The primitive type numbers of the binary format.</summary>
+internal enum PrimitiveCode : byte
+{
+    None = 0,
+    Boolean = 1,
+    Byte = 2,
+    Double = 6,
+    Int16 = 7,
+    Int32 = 8,
+    Int64 = 9,
+    SByte = 10,
+    Single = 11,
+    UInt16 = 14,
+    UInt32 = 15,
+    UInt64 = 16,
+}

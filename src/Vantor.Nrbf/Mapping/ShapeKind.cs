@@ -1,0 +1,12 @@
+namespace Vantor.Nrbf.Mapping;
+
+internal enum ShapeKind
+{
+    Primitive,
+    String,
+    Enum,
+    Record,
+    List,
+    Array,
+    Dictionary,
+}
