@@ -1,0 +1,9 @@
+namespace Vantor.Game.Data;
+
+[Serializable]
+public class EventLeaderboard
+{
+    public static readonly List<string> playerNamesMockup = [];
+
+    public LeaderboardEntity[]? players;
+}

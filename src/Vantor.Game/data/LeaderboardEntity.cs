@@ -1,0 +1,15 @@
+namespace Vantor.Game.Data;
+
+[Serializable]
+public class LeaderboardEntity
+{
+    public string? name;
+    public int badgets;
+
+    [NonSerialized]
+    public int id;
+
+    public bool isBot;
+    public AutoBadgets[]? autoBadgets;
+    public int maxBadgets;
+}

@@ -1,0 +1,8 @@
+namespace Vantor.Game.Data;
+
+public enum SpecialEventGroup
+{
+    Reward = 0,
+    Tournament = 1,
+    Challenge = 2,
+}

@@ -1,0 +1,12 @@
+namespace Vantor.Game.Data;
+
+/// <summary>The star box store ("/StarBoxData.dat").</summary>
+[Serializable]
+public class StarBoxData
+{
+    public int starBoxTimeStamp;
+    public float remainingTime;
+    public int starToBox;
+    public int countDownStarToBox;
+    public int currentStar;
+}
