@@ -1,0 +1,6 @@
+namespace Vantor.Engine.Input;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData data);
+}

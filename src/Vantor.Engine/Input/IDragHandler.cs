@@ -1,0 +1,6 @@
+namespace Vantor.Engine.Input;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData data);
+}

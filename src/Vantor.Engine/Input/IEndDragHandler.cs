@@ -1,0 +1,6 @@
+namespace Vantor.Engine.Input;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData data);
+}

@@ -1,0 +1,6 @@
+namespace Vantor.Engine.Input;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData data);
+}

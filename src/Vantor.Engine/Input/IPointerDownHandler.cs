@@ -1,0 +1,6 @@
+namespace Vantor.Engine.Input;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData data);
+}

@@ -1,0 +1,6 @@
+namespace Vantor.Engine.Input;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData data);
+}

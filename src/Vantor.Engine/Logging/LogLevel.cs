@@ -1,0 +1,8 @@
+namespace Vantor.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Vantor.Engine.Core;
+
+namespace Vantor.Engine.UI;
+
+/// <summary>
+/// Scales a root canvas so layouts made for the reference resolution fit the screen: a blend, on a
+/// logarithmic scale, between matching the width (0) and matching the height (1).
+/// </summary>
+public sealed class CanvasScaler : Component
+{
+    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
+
+    public float MatchWidthOrHeight { get; set; }
+
+    public float ScaleFactorFor(Vector2 screen)
+    {
+        if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0 || screen.X <= 0 || screen.Y <= 0)
+        {
+            return 1f;
+        }
+
+        var logW = MathF.Log2(screen.X / ReferenceResolution.X);
+        var logH = MathF.Log2(screen.Y / ReferenceResolution.Y);
+        var t = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        return MathF.Pow(2, logW + ((logH - logW) * t));
+    }
+}

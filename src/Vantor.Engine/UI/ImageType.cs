@@ -1,0 +1,8 @@
+namespace Vantor.Engine.UI;
+
+public enum ImageType
+{
+    Simple,
+    Sliced,
+    Filled,
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using System.Text;
+using Vantor.Engine.Rendering;
+
+namespace Vantor.Engine.UI;
+
+/// <summary>
+/// Text in a rectangle: a font face and size, colour, one of nine alignments, wrapping at spaces and
+/// between CJK characters, shrinking to fit, and an optional drop shadow.
+/// </summary>
+public sealed class Label : Graphic
+{
+    private readonly List<string> lines = new();
+    private string text = string.Empty;
+    private string? laidOutText;
+    private float laidOutWidth = -1;
+    private float laidOutSize = -1;
+    private float fittedSize;
+    private FontFace? laidOutFont;
+
+    public Label()
+    {
+        RaycastTarget = false;
+    }
+
+    public string Text
+    {
+        get => text;
+        set => text = value ?? string.Empty;
+    }
+
+    public FontFace? Font { get; set; }
+
+    public bool Bold { get; set; }
+
+    public float FontSize { get; set; } = 48;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Shrinks the size (down to <see cref="MinFontSize"/>) until the text fits the rectangle.</summary>
+    public bool ShrinkToFit { get; set; }
+
+    public float MinFontSize { get; set; } = 12;
+
+    public float LineSpacing { get; set; } = 1f;
+
+    public Color? ShadowColor { get; set; }
+
+    public Vector2 ShadowOffset { get; set; } = new(0, -4);
+
+    /// <summary>The size the text was last drawn at (after shrinking).</summary>
+    public float RenderedFontSize => fittedSize;
+
+    /// <summary>The lines of the last layout (for tests and for sizing boxes to their text).</summary>
+    public IReadOnlyList<string> Lines => lines;
+
+    internal override void Populate(DrawContext ctx, in Rect rect, Color tint)
+    {
+        var font = ResolveFont();
+        if (font is null || text.Length == 0)
+        {
+            return;
+        }
+
+        var backend = SceneObject.Engine.Backend;
+        Layout(backend, font, rect);
+        var lineHeight = backend.LineHeight(font, fittedSize) * LineSpacing;
+        var total = lineHeight * lines.Count;
+        var row = (int)Alignment / 3;
+        var col = (int)Alignment % 3;
+        var top = row switch
+        {
+            0 => rect.YMax,
+            1 => rect.Y + (rect.Height / 2) + (total / 2),
+            _ => rect.Y + total,
+        };
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var w = backend.MeasureText(font, line, fittedSize);
+            var x = col switch
+            {
+                0 => rect.X,
+                1 => rect.X + ((rect.Width - w) / 2),
+                _ => rect.XMax - w,
+            };
+            var y = top - (i * lineHeight);
+            if (ShadowColor is { } shadow)
+            {
+                ctx.Text(font, line, new Vector2(x + ShadowOffset.X, y + ShadowOffset.Y), fittedSize, shadow.WithAlpha(shadow.A * tint.A));
+            }
+
+            ctx.Text(font, line, new Vector2(x, y), fittedSize, tint);
+        }
+    }
+
+    /// <summary>Lays the text out for a width without drawing (used by tests and by layouts that size to text).</summary>
+    public IReadOnlyList<string> LayoutFor(Rect rect)
+    {
+        var font = ResolveFont();
+        if (font is not null)
+        {
+            Layout(SceneObject.Engine.Backend, font, rect);
+        }
+
+        return lines;
+    }
+
+    private FontFace? ResolveFont() => Font ?? (Bold ? SceneObject.Engine.Renderer.Fonts.Bold ?? SceneObject.Engine.Renderer.Fonts.Regular : SceneObject.Engine.Renderer.Fonts.Regular);
+
+    private void Layout(Backend.IBackend backend, FontFace font, Rect rect)
+    {
+        if (laidOutText == text && laidOutWidth == rect.Width && laidOutSize == FontSize && laidOutFont == font && !ShrinkToFit)
+        {
+            return;
+        }
+
+        laidOutText = text;
+        laidOutWidth = rect.Width;
+        laidOutSize = FontSize;
+        laidOutFont = font;
+        fittedSize = FontSize;
+        while (true)
+        {
+            Break(backend, font, rect.Width, fittedSize);
+            if (!ShrinkToFit || fittedSize <= MinFontSize)
+            {
+                return;
+            }
+
+            var h = backend.LineHeight(font, fittedSize) * LineSpacing * lines.Count;
+            var widest = 0f;
+            foreach (var l in lines)
+            {
+                widest = MathF.Max(widest, backend.MeasureText(font, l, fittedSize));
+            }
+
+            if (h <= rect.Height + 0.5f && widest <= rect.Width + 0.5f)
+            {
+                return;
+            }
+
+            fittedSize = MathF.Max(MinFontSize, fittedSize - 2);
+        }
+    }
+
+    private void Break(Backend.IBackend backend, FontFace font, float width, float size)
+    {
+        lines.Clear();
+        foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        {
+            if (!Wrap || width <= 0 || backend.MeasureText(font, paragraph, size) <= width)
+            {
+                lines.Add(paragraph);
+                continue;
+            }
+
+            var line = new StringBuilder();
+            foreach (var token in Tokens(paragraph))
+            {
+                var candidate = line.ToString() + token;
+                if (line.Length > 0 && backend.MeasureText(font, candidate.TrimEnd(), size) > width)
+                {
+                    lines.Add(line.ToString().TrimEnd());
+                    line.Clear();
+                    line.Append(token.TrimStart());
+                }
+                else
+                {
+                    line.Append(token);
+                }
+            }
+
+            lines.Add(line.ToString().TrimEnd());
+        }
+    }
+
+    /// <summary>Words with their trailing space; each CJK character is a word of its own, so those scripts break anywhere.</summary>
+    private static IEnumerable<string> Tokens(string s)
+    {
+        var sb = new StringBuilder();
+        foreach (var ch in s)
+        {
+            if (IsCjk(ch))
+            {
+                if (sb.Length > 0)
+                {
+                    yield return sb.ToString();
+                    sb.Clear();
+                }
+
+                yield return ch.ToString();
+                continue;
+            }
+
+            sb.Append(ch);
+            if (ch == ' ')
+            {
+                yield return sb.ToString();
+                sb.Clear();
+            }
+        }
+
+        if (sb.Length > 0)
+        {
+            yield return sb.ToString();
+        }
+    }
+
+    private static bool IsCjk(char c) =>
+        (c >= 0x3040 && c <= 0x30FF) || (c >= 0x3400 && c <= 0x9FFF) || (c >= 0xAC00 && c <= 0xD7AF) || (c >= 0xFF00 && c <= 0xFFEF) || (c >= 0x3000 && c <= 0x303F);
+}
