@@ -21,7 +21,7 @@ public sealed class GameHost : IDisposable
 
     public IBackend Backend { get; }
 
-    public HeadlessBackend? Headless => Backend as HeadlessBackend;
+    public HeadlessBackend? HeadlessBackend => Backend as HeadlessBackend;
 
     /// <summary>A headless game with a fixed clock, its own data folder if none is given, quiet stderr.</summary>
     public static GameHost Headless(int seed = 1, string? dataDirectory = null, EngineOptions? options = null)
@@ -119,5 +119,5 @@ public sealed class GameHost : IDisposable
 
     private Vector2 ToScreen(Vector2 world) => new(world.X, Engine.Screen.Height - world.Y);
 
-    private HeadlessBackend RequireHeadless() => Headless ?? throw new InvalidOperationException("Injected input needs the headless backend.");
+    private HeadlessBackend RequireHeadless() => HeadlessBackend ?? throw new InvalidOperationException("Injected input needs the headless backend.");
 }
