@@ -126,7 +126,8 @@ internal sealed class GraphReader(ShapeCatalog catalog, NrbfOptions options)
             throw new NrbfReadException($"{where}: list size {size} does not fit its {length} items.");
         }
 
-        var list = (IList)Activator.CreateInstance(shape.ClrType, size)!;
+        // The stored capacity is kept, so a record read and written again is the same stream.
+        var list = (IList)Activator.CreateInstance(shape.ClrType, length)!;
         for (var i = 0; i < size; i++)
         {
             list.Add(items!.GetValue(i));

@@ -107,7 +107,8 @@ internal sealed class GraphWriter
             ClassHeader(id, shape, [("Version", int32), ("Comparer", shape.Comparer!), ("HashSize", int32), ("KeyValuePairs", shape.Pairs!)]);
         }
 
-        output.Int32(0);
+        // A dictionary rebuilt from its pairs has counted one change per pair.
+        output.Int32(dictionary.Count);
         WriteReference(new ComparerMarker(shape), shape.Comparer!);
         output.Int32(hashSize);
         if (hashSize != 0)

@@ -1,0 +1,8 @@
+using System;
+
+[Serializable]
+public class AutoBadgets
+{
+    public int badgets;
+    public float timestamp;
+}

@@ -1,0 +1,9 @@
+using System;
+using System.Collections.Generic;
+
+[Serializable]
+public class EventLeaderboard
+{
+    public static List<string> playerNamesMockup = new();
+    public LeaderboardEntity[]? players;
+}

@@ -1,0 +1,9 @@
+using System;
+
+[Serializable]
+public struct HelpAdLimit
+{
+    public int undo;
+    public int hint;
+    public int shuffle;
+}

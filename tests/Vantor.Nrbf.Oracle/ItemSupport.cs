@@ -1,0 +1,9 @@
+using System;
+
+[Serializable]
+public struct ItemSupport
+{
+    public int undoAmount;
+    public int hintAmount;
+    public int shuffleAmount;
+}

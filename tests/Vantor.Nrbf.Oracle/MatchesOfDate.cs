@@ -1,0 +1,8 @@
+using System;
+
+[Serializable]
+public struct MatchesOfDate
+{
+    public int date;
+    public int matchCount;
+}

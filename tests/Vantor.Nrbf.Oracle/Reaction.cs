@@ -1,0 +1,8 @@
+using System;
+
+[Serializable]
+public class Reaction
+{
+    public int timeLike;
+    public int lastMatchInvite;
+}

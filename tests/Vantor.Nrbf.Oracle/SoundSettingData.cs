@@ -1,0 +1,8 @@
+using System;
+
+[Serializable]
+public class SoundSettingData
+{
+    public bool isMusic;
+    public bool isSound;
+}

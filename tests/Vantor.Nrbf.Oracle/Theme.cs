@@ -1,0 +1,7 @@
+using System;
+
+[Serializable]
+public class Theme
+{
+    public int id;
+}
