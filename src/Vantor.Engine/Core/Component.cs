@@ -41,5 +41,5 @@ public abstract class Component
     }
 
     /// <summary>Unity-style null test: a destroyed component counts as gone.</summary>
-    public static bool IsAlive(Component? c) => c is not null && !c.IsDestroyed;
+    public static bool Exists(Component? c) => c is not null && !c.IsDestroyed;
 }
