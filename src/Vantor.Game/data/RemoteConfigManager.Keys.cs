@@ -1,0 +1,106 @@
+namespace Vantor.Game.Data;
+
+public partial class RemoteConfigManager
+{
+    private List<RemoteKey>? keys;
+
+    /// <summary>Every key in the order its value is applied.</summary>
+    internal IReadOnlyList<RemoteKey> Keys => keys ??= BuildKeys();
+
+    private static RemoteKey Int(string name, Func<int> get, Action<int> set) => new(name, RemoteValueKind.Int, () => get(), v => set((int)v));
+
+    private static RemoteKey Float(string name, Func<float> get, Action<float> set) => new(name, RemoteValueKind.Float, () => get(), v => set((float)v));
+
+    private static RemoteKey Bool(string name, Func<bool> get, Action<bool> set) => new(name, RemoteValueKind.Bool, () => get(), v => set((bool)v));
+
+    private static RemoteKey Json<T>(string name, Func<T> get, Action<T> set) where T : notnull
+        => new(name, RemoteValueKind.Json, () => get(), v => set((T)v)) { RecordType = typeof(T) };
+
+    private static RemoteKey Step(int step, RemoteKey key)
+    {
+        key.StepAfter = step;
+        return key;
+    }
+
+    private static RemoteKey Fallback(Func<object> make, RemoteKey key)
+    {
+        key.Fallback = make;
+        return key;
+    }
+
+    private static RemoteKey Before(Action before, RemoteKey key)
+    {
+        key.Before = before;
+        return key;
+    }
+
+    private List<RemoteKey> BuildKeys() =>
+    [
+        Int(DefaultMacthShowAdsKey, () => DefaultMacthShowAds, v => DefaultMacthShowAds = v),
+        Int(DefaultFullScreenFrequencyKey, () => DefaultFullScreenFrequency, v => DefaultFullScreenFrequency = v),
+        Int(DefaultProgressBoxCoinKey, () => DefaultProgressBoxCoin, v => DefaultProgressBoxCoin = v),
+        Int(DefaultAdSequenceKey, () => DefaultAdSequence, v => DefaultAdSequence = v),
+        Bool(DefaultSpinNextWorkKey, () => DefaultSpinNextWork, v => DefaultSpinNextWork = v),
+        Bool(DefaultSpinCoinNextWorkKey, () => DefaultSpinCoinNextWork, v => DefaultSpinCoinNextWork = v),
+        Int(DefaultFirstThemeKey, () => DefaultFirstTheme, v => DefaultFirstTheme = v),
+        Int(DefaultInMatchForceAdKey, () => DefaultInMatchForceAd, v => DefaultInMatchForceAd = v),
+        Int(DefaultLevelNewGameKey, () => DefaultLevelNewGame, v => DefaultLevelNewGame = v),
+        Int(DefaultPingKey, () => DefaultPing, v => DefaultPing = v),
+        Int(DefaultBannerFrequencyKey, () => DefaultBannerFrequency, v => DefaultBannerFrequency = v),
+        Float(DefaultAdvanceMaxKey, () => DefaultAdvanceMax, v => DefaultAdvanceMax = v),
+        Float(DefaultAdvanceMinKey, () => DefaultAdvanceMin, v => DefaultAdvanceMin = v),
+        Int(DefaultLevelUnlockKey, () => DefaultLevelUnlock, v => DefaultLevelUnlock = v),
+        Int(DefaulTileKey, () => DefaulTile, v => DefaulTile = v),
+        Bool(DefaultLifeModeKey, () => DefaultLifeMode, v => DefaultLifeMode = v),
+        Int(DefaultLevelStopForcePlayKey, () => DefaultLevelStopForcePlay, v => DefaultLevelStopForcePlay = v),
+        Int(DefaultMaxLifeKey, () => DefaultMaxLife, v => DefaultMaxLife = v),
+        Float(DefaultIdleToHintKey, () => DefaultIdleToHint, v => DefaultIdleToHint = v),
+        Float(DefaultReFillInKey, () => DefaultReFillIn, v => DefaultReFillIn = v),
+        Float(DefaultRankAdjustKey, () => DefaultRankAdjust, v => DefaultRankAdjust = v),
+        Step(1, Float(DefaultAdvanceAdjustKey, () => DefaultAdvanceAdjust, v => DefaultAdvanceAdjust = v)),
+        Float(DefaultMinAdTimeGapKey, () => DefaultMinAdTimeGap, v => DefaultMinAdTimeGap = v),
+        Float(DefaultForceAdEquivKey, () => DefaultForceAdEquiv, v => DefaultForceAdEquiv = v),
+        Int(DefaulThemeKey, () => DefaulTheme, v => DefaulTheme = v),
+        Int(DefaultLevelStartHardMatchKey, () => DefaultLevelStartHardMatch, v => DefaultLevelStartHardMatch = v),
+        Int(DefaultABTestingKey, () => DefaultABTesting, v => DefaultABTesting = v),
+        Float(DefaultLockRateDCTKey, () => DefaultLockRateDCT, v => DefaultLockRateDCT = v),
+        Float(DefaultAdvanceRateKey, () => DefaultAdvanceRate, v => DefaultAdvanceRate = v),
+        Int(DefaultMatchRatingKey, () => DefaultMatchRating, v => DefaultMatchRating = v),
+        Int(DefaultHelpAdLimitKey, () => DefaultHelpAdLimit, v => DefaultHelpAdLimit = v),
+        Float(DefaultLifeRateKey, () => DefaultLifeRate, v => DefaultLifeRate = v),
+        Int(DefaultHardIntervalKey, () => DefaultHardInterval, v => DefaultHardInterval = v),
+        Int(DefaultNLevelsKey, () => DefaultNLevels, v => DefaultNLevels = v),
+        Int(DefaultAdsNKey, () => DefaultAdsN, v => DefaultAdsN = v),
+        Float(DefaultTimeKKey, () => DefaultTimeK, v => DefaultTimeK = v),
+        new(DefaultReviveByKey, RemoteValueKind.Text, () => DefaultReviveBy, v => DefaultReviveBy = (string)v),
+        Step(2, Int(DefaultInMatchAdTypeKey, () => DefaultInMatchAdType, v => DefaultInMatchAdType = v)),
+        Float(DefaultRamKey, () => DefaultRam, v => DefaultRam = v),
+        Int(DefaultAdsTypeSquarebannerKey, () => DefaultAdsTypeSquarebanner, v => DefaultAdsTypeSquarebanner = v),
+        Int(DefaultHappyLevelKey, () => DefaultHappyLevel, v => DefaultHappyLevel = v),
+        Json(listVersionKey, () => listVersion, v => listVersion = v),
+        Before(() => thankYouGift.Init(), Json(thankYouGiftKey, () => thankYouGift, v => thankYouGift = v)),
+        Json(mrNumeratorKey, () => mrNumerator, v => mrNumerator = v),
+        Json(diffReduceTimeKey, () => diffReduceTime, v => diffReduceTime = v),
+        Json(hardLevelKey, () => hardLevel, v => hardLevel = v),
+        Json(discountKey, () => discount, v => discount = v),
+        Json(fastRateKey, () => fastRate, v => fastRate = v),
+        Int(DefaultInterBehaviorKey, () => DefaultInterBehavior, v => DefaultInterBehavior = v),
+        Fallback(() => new InMatchAd(), Json(inMatchAdKey, () => inMatchAd, v => inMatchAd = v)),
+        Step(3, Fallback(() => new FullScreenAd(), Json(fullScreenAdKey, () => fullScreenAd, v => fullScreenAd = v))),
+        Int(Interstitial_Ad_Unit_RemoteName, () => Interstitial_Ad_Unit_Value, v => Interstitial_Ad_Unit_Value = v),
+        Int(FullScreen_Ad_Unit_RemoteName, () => FullScreen_Ad_Unit_Value, v => FullScreen_Ad_Unit_Value = v),
+        Int(Reward_Ad_Unit_RemoteName, () => Reward_Ad_Unit_Value, v => Reward_Ad_Unit_Value = v),
+        Int(Native_Ad_Unit_RemoteName, () => Native_Ad_Unit_Value, v => Native_Ad_Unit_Value = v),
+        Int(Native_Ingame_Ad_Unit_RemoteName, () => Native_Ingame_Ad_Unit_Value, v => Native_Ingame_Ad_Unit_Value = v),
+        Int(Banner_Ad_Unit_RemoteName, () => Banner_Ad_Unit_Value, v => Banner_Ad_Unit_Value = v),
+        Int(SquareBanner_Ad_Unit_RemoteName, () => SquareBanner_Ad_Unit_Value, v => SquareBanner_Ad_Unit_Value = v),
+        Int(Btm_Banner_Ad_Type_RemoteName, () => Btm_Banner_Ad_Type_Value, v => Btm_Banner_Ad_Type_Value = v),
+        Step(4, Int(Time_Refresh_Ad_RemoteName, () => Time_Refresh_Ad_Value, v => Time_Refresh_Ad_Value = v)),
+        Bool(DefaultSquareBannerKey, () => DefaultSquareBanner, v => DefaultSquareBanner = v),
+        Int(DefaultLevelCheckOpenBoxOnlineKey, () => DefaultLevelCheckOpenBoxOnline, v => DefaultLevelCheckOpenBoxOnline = v),
+        Int(DefaultLevelForceUpdateKey, () => DefaultLevelForceUpdate, v => DefaultLevelForceUpdate = v),
+        Float(DefaultForceAdFactorKey, () => DefaultForceAdFactor, v => DefaultForceAdFactor = v),
+        Float(DefaultRewardedAdFactorKey, () => DefaultRewardedAdFactor, v => DefaultRewardedAdFactor = v),
+        Bool(DefaultIsBackFillKey, () => DefaultIsBackFill, v => DefaultIsBackFill = v),
+    ];
+}
