@@ -1,0 +1,15 @@
+namespace Vantor.Game.Match.Generation;
+
+/// <summary>One row of per-cell numbers.</summary>
+[Serializable]
+public class ColIndexs
+{
+    public int[] col = CreateRow();
+
+    private static int[] CreateRow()
+    {
+        var row = new int[Map.GridSize];
+        Array.Fill(row, -1);
+        return row;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Vantor.Game.Match.Generation;
+
+/// <summary>One row of a layer: which of the 11 cells hold a tile.</summary>
+[Serializable]
+public class Cols
+{
+    public bool[] col = new bool[Map.GridSize];
+}

@@ -1,0 +1,8 @@
+namespace Vantor.Game.Match.Generation;
+
+/// <summary>An authored list of layouts; the first one is the tutorial board.</summary>
+[Serializable]
+public class MapData
+{
+    public List<Map> listMaps = [];
+}
