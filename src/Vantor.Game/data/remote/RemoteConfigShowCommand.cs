@@ -62,8 +62,8 @@ public static class RemoteConfigShowCommand
         };
 
         using var client = RemoteConfigServiceFactory.Create(engine, source);
-        var manager = new RemoteConfigManager { Service = client, Logger = engine.Log };
-        manager.InitRemoteConfig();
+        var manager = new SceneObject(engine, nameof(RemoteConfigManager)).AddComponent<RemoteConfigManager>();
+        manager.Service = client;
 
         // The fetch runs on a worker and answers between frames; give it its own timeout and a little more.
         var limit = Stopwatch.StartNew();

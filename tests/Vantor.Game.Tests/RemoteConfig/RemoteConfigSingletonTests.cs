@@ -1,0 +1,57 @@
+using Vantor.Engine.Core;
+using Vantor.Engine.Hosting;
+using Vantor.Engine.Logging;
+using Vantor.Game.Data;
+using Vantor.Sdk.RemoteConfig;
+
+namespace Vantor.Game.Tests.RemoteConfig;
+
+public class RemoteConfigSingletonTests
+{
+    [Fact]
+    public void The_manager_starts_on_its_first_frame_and_applies_the_answer_between_frames()
+    {
+        using var host = GameHost.Headless(options: new EngineOptions { LogToStderr = false, LogToFile = false, AssetsDirectory = ShippedFiles.AssetsFolder });
+        var engine = host.Engine;
+        var lines = new List<string>();
+        engine.Log.Logged += (_, line) => lines.Add(line);
+        var fake = new FakeRemoteConfigService(engine.MainThread.Post);
+        fake.Values["Max_life"] = RemoteConfigValue.FromJson("7");
+        var manager = new SceneObject(engine, "Remote").AddComponent<RemoteConfigManager>();
+        manager.Service = fake;
+
+        Assert.Same(manager, RemoteConfigManager.Instance);
+        Assert.Equal(0, fake.DependencyChecks);
+        host.RunFrame();
+        Assert.Equal(1, fake.DependencyChecks);
+        Assert.True(host.RunUntil(() => manager.IsDoneFetch, maxFrames: 10));
+        Assert.Equal(7, manager.DefaultMaxLife);
+        Assert.Contains("remoteconfig succes", lines);
+
+        fake.SendDeepLink("https://l.example/?type=ads?campaign=c1");
+        host.RunFrame();
+        manager.SceneObject.Destroy();
+        host.RunFrame();
+        Assert.Equal(0, fake.DeepLinkListeners);
+    }
+
+    [Fact]
+    public void Without_a_wired_service_the_shipped_values_are_fetched()
+    {
+        using var host = GameHost.Headless(options: new EngineOptions { LogToStderr = false, LogToFile = false, AssetsDirectory = ShippedFiles.AssetsFolder });
+        var manager = RemoteConfigManager.Instance;
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!manager.IsDoneFetch && DateTime.UtcNow < deadline)
+        {
+            host.RunFrame();
+            Thread.Sleep(1);
+        }
+
+        Assert.True(manager.IsDoneFetch);
+        Assert.Equal(30f, manager.DefaultIdleToHint);
+        Assert.Equal(16, manager.DefaultMatchRating);
+        Assert.Equal(40, manager.Time_Refresh_Ad_Value);
+        Assert.Equal(0.41f, manager.hardLevel.levelStat.winRate);
+        Assert.NotNull(manager.listVersion.listVersions);
+    }
+}
