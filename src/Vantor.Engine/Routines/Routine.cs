@@ -21,6 +21,9 @@ public sealed class Routine : IWait
 
     public Behaviour Owner { get; }
 
+    /// <summary>Frame it was started in; the per-frame pass leaves it alone until the next frame.</summary>
+    internal int StartFrame { get; set; }
+
     public bool IsDone { get; private set; }
 
     internal bool WantsEndOfFrame => current is Wait.EndOfFrameMarker;

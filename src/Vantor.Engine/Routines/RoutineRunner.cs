@@ -16,18 +16,22 @@ public sealed class RoutineRunner
 
     internal void Add(Routine r)
     {
+        r.StartFrame = engine.Time.FrameCount;
         added.Add(r);
         r.Step(engine, false, first: true);
     }
 
     internal void Step(bool endOfFrame)
     {
-        if (!endOfFrame && added.Count > 0)
+        // Routines started since the last pass join now, so one started in LateUpdate still meets
+        // this frame's end; the frame check below keeps one started in Update from resuming twice.
+        if (added.Count > 0)
         {
             routines.AddRange(added);
             added.Clear();
         }
 
+        var frame = engine.Time.FrameCount;
         var n = routines.Count;
         if (snapshot.Length < n)
         {
@@ -38,7 +42,7 @@ public sealed class RoutineRunner
         for (var i = 0; i < n; i++)
         {
             var r = snapshot[i];
-            if (!r.IsDone)
+            if (!r.IsDone && (endOfFrame || r.StartFrame != frame))
             {
                 r.Step(engine, endOfFrame);
             }
@@ -46,17 +50,5 @@ public sealed class RoutineRunner
 
         Array.Clear(snapshot, 0, n);
         routines.RemoveAll(static r => r.IsDone);
-        if (endOfFrame)
-        {
-            foreach (var r in added)
-            {
-                if (!r.IsDone)
-                {
-                    routines.Add(r);
-                }
-            }
-
-            added.Clear();
-        }
     }
 }
