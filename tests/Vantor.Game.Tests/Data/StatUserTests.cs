@@ -2,6 +2,9 @@ using Vantor.Game.Data;
 
 namespace Vantor.Game.Tests.Data;
 
+// The match-play folder has a namespace of the same name; the record is meant here.
+using Match = Vantor.Game.Data.Match;
+
 public sealed class StatUserTests : IDisposable
 {
     private const int Now = 1_750_000_000;

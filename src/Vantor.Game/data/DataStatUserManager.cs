@@ -1,0 +1,107 @@
+namespace Vantor.Game.Data;
+
+/// <summary>
+/// Keeps the player record in "StatUser.dat". Other managers change the record in memory through
+/// <see cref="BaseDataManager{T,B}.DataModel"/>; it reaches the disk only at the save points:
+/// a first run, a match set-up (<see cref="SetMatchNumber"/>), the first measurement of the device
+/// (<see cref="SetMemory"/>), the window going to the background, the end of the run, and
+/// <see cref="BaseDataManager{T,B}.ResetData"/> / <see cref="SetDPI"/>.
+/// </summary>
+public sealed class DataStatUserManager : BaseDataManager<DataStatUserManager, StatUser>
+{
+    public const string FileName = "StatUser.dat";
+
+    /// <summary>One more match set up; saved at once so a crash mid-match still counts it.</summary>
+    public void SetMatchNumber()
+    {
+        dataModel!.matchNumber++;
+        Save();
+    }
+
+    public void SetMemory(int ram)
+    {
+        dataModel!.memory = ram;
+        Save();
+    }
+
+    public void SetDPI(float dpi)
+    {
+        dataModel!.screenDPI = dpi;
+        Save();
+    }
+
+    protected override void OnInitData()
+    {
+        var engine = Engine;
+        dataModel = new StatUser
+        {
+            DataFolder = DataFolder,
+            Clock = () => (int)engine.Time.UnixNow,
+        };
+        linkData = FileName;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (WasDiscarded)
+        {
+            // A duplicate on its way out must not read, repair or rewrite the file the live one owns.
+            return;
+        }
+
+        Load();
+        dataModel!.Migrating();
+    }
+
+    protected override void Start()
+    {
+        var user = dataModel!;
+        if (user.PlayerLevel == 0)
+        {
+            user.PlayerLevel = 1;
+
+            // The difficulty model's level table is not wired in yet; an empty one records level 1.
+            user.AddLevel(1, new Dictionary<int, LevelData>());
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Save();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (WasDiscarded)
+        {
+            return;
+        }
+
+        SaveLastOnline();
+    }
+
+    /// <summary>The live manager giving way to a newcomer saves first, so the newcomer reads today's record.</summary>
+    protected override void OnDiscarded(bool wasBound)
+    {
+        if (wasBound)
+        {
+            SaveLastOnline();
+        }
+    }
+
+    private void SaveLastOnline()
+    {
+        if (dataModel is null)
+        {
+            return;
+        }
+
+        dataModel.LastOnline = DateTimeOffset.FromUnixTimeSeconds(Engine.Time.UnixNow).LocalDateTime;
+        Save();
+    }
+}
