@@ -62,13 +62,23 @@ public sealed class Log
             }
         }
 
-        try
+        var subscribers = Logged;
+        if (subscribers is null)
         {
-            Logged?.Invoke(level, message);
+            return;
         }
-        catch (Exception e)
+
+        // One at a time: a subscriber that throws must not keep the line from the ones after it.
+        foreach (var d in subscribers.GetInvocationList())
         {
-            Console.Error.WriteLine($"[error] log subscriber failed: {e.Message}");
+            try
+            {
+                ((Action<LogLevel, string>)d)(level, message);
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"[error] log subscriber failed: {e.Message}");
+            }
         }
     }
 
