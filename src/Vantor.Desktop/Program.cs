@@ -2,8 +2,39 @@ namespace Vantor.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole command line: a command word goes to its tool, anything else starts the game.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        return 0;
+        if (args.Length > 0 && Subcommands.TryGet(args[0], out var command))
+        {
+            return command(args[1..], output);
+        }
+
+        LaunchOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            error.WriteLine($"vantor: {e.Message}");
+            error.WriteLine("Try 'vantor --help'.");
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            output.WriteLine(CommandLine.Help);
+            if (Subcommands.Names.Count > 0)
+            {
+                output.WriteLine("commands: " + string.Join(", ", Subcommands.Names.Order(StringComparer.Ordinal)));
+            }
+
+            return 0;
+        }
+
+        return GameLauncher.Run(options, output, error);
     }
 }

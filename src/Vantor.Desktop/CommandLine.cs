@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Vantor.Desktop;
+
+/// <summary>
+/// Reads the game's options into <see cref="LaunchOptions"/>. Both "--name value" and
+/// "--name=value" work. A new option is one line in <see cref="Parse"/> and one in <see cref="Help"/>.
+/// </summary>
+public static partial class CommandLine
+{
+    public const string Help = """
+        usage: vantor [options]
+               vantor <command> [arguments]   (see the commands below)
+
+        options:
+          --data-dir DIR      folder for the save, preferences and log (default: XDG data folder)
+          --assets DIR        folder of the shipped assets (default: found next to the program)
+          --headless          run without a window (fixed 1/60 s frames; 60 frames unless --frames)
+          --frames N          end the run after N frames, as closing the window does
+          --screenshot PATH   write the last frame as a PNG (window only)
+          --seed N            seed of every random draw of the run
+          --offline           behave as if there were no network
+          --window WxH        window size in pixels (default 540x960)
+          --lang CODE         device language, e.g. en, ja, ko-KR (default: from the environment)
+          --showcase          show the engine showcase scene
+          --help              this text
+        """;
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string Value()
+            {
+                if (inline is not null)
+                {
+                    return inline.Length > 0 ? inline : throw new UsageException($"{arg} needs a value.");
+                }
+
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new UsageException($"{arg} needs a value.");
+                }
+
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (inline is not null)
+                {
+                    throw new UsageException($"{arg} takes no value.");
+                }
+            }
+
+            switch (arg)
+            {
+                case "--data-dir":
+                    o = o with { DataDirectory = Value() };
+                    break;
+                case "--assets":
+                    o = o with { AssetsDirectory = Value() };
+                    break;
+                case "--headless":
+                    NoValue();
+                    o = o with { Headless = true };
+                    break;
+                case "--frames":
+                    o = o with { Frames = Integer(arg, Value(), 1, int.MaxValue) };
+                    break;
+                case "--screenshot":
+                    o = o with { ScreenshotPath = Value() };
+                    break;
+                case "--seed":
+                    o = o with { Seed = Integer(arg, Value(), int.MinValue, int.MaxValue) };
+                    break;
+                case "--offline":
+                    NoValue();
+                    o = o with { Offline = true };
+                    break;
+                case "--window":
+                    var (w, h) = WindowSize(Value());
+                    o = o with { WindowWidth = w, WindowHeight = h };
+                    break;
+                case "--lang":
+                    o = o with { Language = LanguageCode(Value()) };
+                    break;
+                case "--showcase":
+                    NoValue();
+                    o = o with { Showcase = true };
+                    break;
+                case "--help" or "-h":
+                    NoValue();
+                    o = o with { Help = true };
+                    break;
+                default:
+                    throw new UsageException(arg.StartsWith('-') ? $"Unknown option {arg}." : $"Unexpected argument '{arg}'.");
+            }
+        }
+
+        if (o.Headless && o.ScreenshotPath is not null)
+        {
+            throw new UsageException("--screenshot needs a window; the headless run has no pixels to save.");
+        }
+
+        return o;
+    }
+
+    private static int Integer(string option, string value, int min, int max)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+        {
+            throw new UsageException(min == 1 ? $"{option} wants a whole number of at least 1, not '{value}'." : $"{option} wants a whole number, not '{value}'.");
+        }
+
+        return n;
+    }
+
+    private static (int W, int H) WindowSize(string value)
+    {
+        var m = WindowPattern().Match(value);
+        if (!m.Success
+            || !int.TryParse(m.Groups[1].Value, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(m.Groups[2].Value, CultureInfo.InvariantCulture, out var h)
+            || w < 64 || h < 64 || w > 16384 || h > 16384)
+        {
+            throw new UsageException($"--window wants WIDTHxHEIGHT in pixels, each 64 to 16384 (e.g. 540x960), not '{value}'.");
+        }
+
+        return (w, h);
+    }
+
+    private static string LanguageCode(string value)
+    {
+        if (!LanguagePattern().IsMatch(value))
+        {
+            throw new UsageException($"--lang wants a language code such as en, ja or ko-KR, not '{value}'.");
+        }
+
+        return value;
+    }
+
+    [GeneratedRegex(@"^(\d{1,5})[xX](\d{1,5})$")]
+    private static partial Regex WindowPattern();
+
+    [GeneratedRegex(@"^[A-Za-z]{2,3}([-_][A-Za-z0-9]{2,8})*$")]
+    private static partial Regex LanguagePattern();
+}

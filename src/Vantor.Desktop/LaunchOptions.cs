@@ -1,0 +1,34 @@
+namespace Vantor.Desktop;
+
+/// <summary>What the command line asked for. Absent values keep the engine's defaults.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDirectory { get; init; }
+
+    public string? AssetsDirectory { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before ending the run as closing the window does; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool Offline { get; init; }
+
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    public string? Language { get; init; }
+
+    /// <summary>Show the engine showcase even when the game's scenes are wired in.</summary>
+    public bool Showcase { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Frames a headless run takes when no count is given (it has no window to close).</summary>
+    public const int DefaultHeadlessFrames = 60;
+}
