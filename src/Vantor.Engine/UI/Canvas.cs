@@ -19,6 +19,9 @@ public sealed class Canvas : Component
     /// <summary>Scale applied to the root canvas by its scaler (1 when there is none).</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 
+    /// <summary>A root canvas takes the screen's size at once, so Awake and Start already see the real layout.</summary>
+    internal override void OnAttached() => FitToScreen(Engine.Screen.Size);
+
     /// <summary>Sizes a root canvas to the screen, as the scaler asks.</summary>
     internal void FitToScreen(Vector2 screen)
     {

@@ -13,6 +13,9 @@ public sealed class CanvasScaler : Component
 
     public float MatchWidthOrHeight { get; set; }
 
+    /// <summary>The canvas is refitted with this scale at once rather than at the first frame drawn.</summary>
+    internal override void OnAttached() => SceneObject.Canvas?.FitToScreen(Engine.Screen.Size);
+
     public float ScaleFactorFor(Vector2 screen)
     {
         if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0 || screen.X <= 0 || screen.Y <= 0)

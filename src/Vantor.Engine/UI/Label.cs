@@ -17,6 +17,7 @@ public sealed class Label : Graphic
     private float laidOutSize = -1;
     private float fittedSize;
     private FontFace? laidOutFont;
+    private bool laidOutWrap;
 
     public Label()
     {
@@ -112,12 +113,13 @@ public sealed class Label : Graphic
 
     private void Layout(Backend.IBackend backend, FontFace font, Rect rect)
     {
-        if (laidOutText == text && laidOutWidth == rect.Width && laidOutSize == FontSize && laidOutFont == font && !ShrinkToFit)
+        if (laidOutText == text && laidOutWidth == rect.Width && laidOutSize == FontSize && laidOutFont == font && laidOutWrap == Wrap && !ShrinkToFit)
         {
             return;
         }
 
         laidOutText = text;
+        laidOutWrap = Wrap;
         laidOutWidth = rect.Width;
         laidOutSize = FontSize;
         laidOutFont = font;

@@ -160,7 +160,8 @@ public sealed class ParticleEffect : Behaviour
         elapsed += seconds;
         var activeFor = Looping ? elapsed : MathF.Min(elapsed, Duration);
         var due = EmissionRate * activeFor;
-        while (emitted + 1 <= due)
+        // A little slack so a rate times a whole number of fixed steps is not lost to float sums.
+        while (emitted + 1 <= due + 1e-3f)
         {
             emitted++;
             Emit();

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Vantor.Engine.Core;
+using Vantor.Engine.Hosting;
+using Vantor.Engine.Rendering;
+using Vantor.Engine.UI;
+
+namespace Vantor.Engine.Tests.UI;
+
+public class ImageTests
+{
+    private static Image Make(GameHost host, Sprite? sprite)
+    {
+        var canvas = TestWorld.Canvas(host.Engine);
+        var o = new SceneObject(host.Engine, "image", canvas);
+        o.RectTransform.SizeDelta = new Vector2(200, 100);
+        var image = o.AddComponent<Image>();
+        image.Sprite = sprite;
+        return image;
+    }
+
+    private static Sprite Sprite(bool bordered) =>
+        new(new Texture(1, 64, 64, "t"), "s", border: bordered ? new Vector4(8, 8, 8, 8) : Vector4.Zero);
+
+    public static TheoryData<ImageType, FillMethod, float, bool, int> Cases => new()
+    {
+        { ImageType.Simple, FillMethod.Horizontal, 1f, false, 6 },
+        { ImageType.Sliced, FillMethod.Horizontal, 1f, true, 54 },
+        { ImageType.Sliced, FillMethod.Horizontal, 1f, false, 6 },
+        { ImageType.Filled, FillMethod.Horizontal, 0.5f, false, 6 },
+        { ImageType.Filled, FillMethod.Vertical, 0.3f, false, 6 },
+        { ImageType.Filled, FillMethod.Horizontal, 0f, false, 0 },
+        { ImageType.Filled, FillMethod.Radial360, 1f, false, 48 * 3 },
+        { ImageType.Filled, FillMethod.Radial360, 0.5f, false, 24 * 3 },
+        { ImageType.Filled, FillMethod.Radial360, 0.01f, false, 3 },
+        { ImageType.Filled, FillMethod.Radial360, 0f, false, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void VertexCountsFollowTypeAndFill(ImageType type, FillMethod method, float fill, bool bordered, int vertices)
+    {
+        using var host = TestWorld.Host();
+        var image = Make(host, Sprite(bordered));
+        image.Type = type;
+        image.FillMethod = method;
+        image.FillAmount = fill;
+        host.RunFrame();
+        Assert.Equal(vertices, host.HeadlessBackend!.LastVertexCount);
+    }
+
+    [Fact]
+    public void FillAmountIsKeptBetweenZeroAndOne()
+    {
+        using var host = TestWorld.Host();
+        var image = Make(host, null);
+        image.FillAmount = 3;
+        Assert.Equal(1, image.FillAmount);
+        image.FillAmount = -1;
+        Assert.Equal(0, image.FillAmount);
+    }
+
+    [Fact]
+    public void TransparentOrFadedOutImagesDrawNothing()
+    {
+        using var host = TestWorld.Host();
+        var image = Make(host, null);
+        image.Alpha = 0;
+        host.RunFrame();
+        Assert.Equal(0, host.HeadlessBackend!.LastVertexCount);
+        image.Alpha = 1;
+        image.SceneObject.Parent!.AddComponent<CanvasGroup>().Alpha = 0;
+        host.RunFrame();
+        Assert.Equal(0, host.HeadlessBackend.LastVertexCount);
+    }
+
+    [Fact]
+    public void NativeSizeTakesTheSpritePixels()
+    {
+        using var host = TestWorld.Host();
+        var image = Make(host, new Sprite(new Texture(1, 256, 128, "t"), "s", 0, 0, 40, 30));
+        image.SetNativeSize();
+        Assert.Equal(new Vector2(40, 30), image.RectTransform.SizeDelta);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Vantor.Engine.Core;
+using Vantor.Engine.Hosting;
+using Vantor.Engine.Rendering;
+using Vantor.Engine.UI;
+
+namespace Vantor.Engine.Tests.UI;
+
+public class LabelTests
+{
+    // Headless advances: 0.55 em for Latin, 1 em for CJK; lines are 1.2 em high.
+    private static Label Make(GameHost host, string text, float width, float height = 1000, float size = 20)
+    {
+        host.Engine.Renderer.Fonts.Regular = host.Backend.LoadFont("regular.ttf");
+        var o = new SceneObject(host.Engine, "label");
+        o.RectTransform.SizeDelta = new Vector2(width, height);
+        var label = o.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        return label;
+    }
+
+    public static TheoryData<string, float, string[]> Wrapping => new()
+    {
+        // 11 px a letter at size 20
+        { "one two three", 1000, ["one two three"] },
+        { "one two three", 80, ["one two", "three"] },
+        { "one two three", 40, ["one", "two", "three"] },
+        { "unbreakable", 30, ["unbreakable"] },
+        { "first\nsecond line", 1000, ["first", "second line"] },
+        // 20 px a character: five to a 100 px line
+        { "こんにちは世界です", 100, ["こんにちは", "世界です"] },
+        { "안녕하세요 여러분", 100, ["안녕하세요", "여러분"] },
+        { "go 東京タワー", 100, ["go 東京タ", "ワー"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Wrapping))]
+    public void WrapsAtSpacesAndBetweenCjkCharacters(string text, float width, string[] expected)
+    {
+        using var host = TestWorld.Host();
+        var label = Make(host, text, width);
+        Assert.Equal(expected, label.LayoutFor(new Rect(0, 0, width, 1000)));
+    }
+
+    [Fact]
+    public void NoWrapKeepsOneLineAndTurningWrapBackOnBreaksAgain()
+    {
+        using var host = TestWorld.Host();
+        var label = Make(host, "one two three", 40);
+        var rect = new Rect(0, 0, 40, 1000);
+        label.Wrap = false;
+        Assert.Equal(new[] { "one two three" }, label.LayoutFor(rect));
+        label.Wrap = true;
+        Assert.Equal(3, label.LayoutFor(rect).Count);
+    }
+
+    [Theory]
+    [InlineData("short", 200, 30, 20f)]
+    [InlineData("a much longer sentence", 110, 30, 12f)]
+    [InlineData("two words", 60, 60, 20f)]
+    [InlineData("two words", 60, 40, 16f)]
+    [InlineData("日本語のテキスト", 100, 30, 12f)]
+    public void ShrinkToFitStepsDownUntilTheTextFits(string text, float width, float height, float expectedSize)
+    {
+        using var host = TestWorld.Host();
+        var label = Make(host, text, width, height);
+        label.ShrinkToFit = true;
+        label.MinFontSize = 12;
+        label.LayoutFor(new Rect(0, 0, width, height));
+        Assert.Equal(expectedSize, label.RenderedFontSize);
+    }
+
+    [Fact]
+    public void DrawnLinesReachTheBackendWithTheShadowFirst()
+    {
+        using var host = TestWorld.Host();
+        var canvas = TestWorld.Canvas(host.Engine);
+        var label = Make(host, "one two", 80);
+        label.SceneObject.SetParent(canvas);
+        host.RunFrame();
+        Assert.Equal(new[] { "one two" }, host.HeadlessBackend!.LastTexts);
+        label.ShadowColor = Color.Black;
+        label.Text = "one two three";
+        host.RunFrame();
+        Assert.Equal(new[] { "one two", "one two", "three", "three" }, host.HeadlessBackend.LastTexts);
+    }
+}
