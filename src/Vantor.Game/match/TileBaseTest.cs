@@ -1,0 +1,399 @@
+using System.Collections;
+using System.Numerics;
+using Vantor.Engine.Core;
+using Vantor.Engine.Rendering;
+using Vantor.Engine.Routines;
+using Vantor.Engine.UI;
+using Vantor.Game.Screens.Play;
+
+namespace Vantor.Game.Match;
+
+/// <summary>
+/// One tile on the board or in the tray: its picture kind, layer rank, overlap links and the flags
+/// the tray reads each frame. Tiles are pooled and keep their id across boards; two tiles are the
+/// same tile when their ids match, and every list of tiles in the match is searched that way.
+/// </summary>
+public sealed class TileBaseTest : Behaviour, IEquatable<TileBaseTest>
+{
+    public const float FlightSeconds = 0.5f;
+
+    public static int idInit;
+
+    public int id;
+    public Vector3 savePosition;
+    public int value = -1;
+    public Image? bg;
+    public Image? icon;
+    public bool isDestroy;
+    public bool isAnimation;
+    public bool isClick;
+    public bool isMoving;
+    public bool isMovingBack;
+    public Image? op;
+    public TimeExplode? op1;
+    public int layer;
+    public Button? btn;
+    public Canvas? canvasFly;
+    public Color activeButtonColor = Color.White;
+    public Color deactiveButtonColor = new(0.52f, 0.54f, 0.6f, 1f);
+    public Vector2[] sizeDeltas = [new(150, 165), new(170, 186), new(190, 208)];
+    public RectTransform? rectTransform;
+    public List<TileBaseTest> childTiles = [];
+    public List<TileBaseTest> parentTiles = [];
+    public Button? button;
+    public Routine? idleToHint;
+
+    private Routine? flight;
+
+    public TileBaseTest()
+    {
+        // Parallel games in one process share the counter, so take the number atomically.
+        id = (Interlocked.Increment(ref idInit) - 1) % 5000;
+    }
+
+    /// <summary>Free: no tile covers it and it has not been tapped.</summary>
+    public bool IsFree => parentTiles.Count == 0 && !isClick;
+
+    /// <summary>Not flying, not clearing: the tray may match it.</summary>
+    public bool IsSettled => !isMoving && !isDestroy && !isAnimation;
+
+    public bool Equals(TileBaseTest? other) => other is not null && other.id == id;
+
+    protected override void Awake()
+    {
+        rectTransform ??= RectTransform;
+        button ??= GetComponent<Button>();
+        btn ??= button;
+    }
+
+    protected override void OnDisable() => DeSpawnWhenAction();
+
+    public void ResetTiles()
+    {
+        RemoveCanvasFly();
+        KillFlights();
+        layer = 0;
+        SetFree(true);
+        Rt.LocalScale = Vector3.One;
+        Rt.LocalRotationZ = 0;
+        childTiles = [];
+        parentTiles = [];
+        isDestroy = false;
+        isAnimation = false;
+        isClick = false;
+        isMoving = false;
+        isMovingBack = false;
+    }
+
+    public void ChildAdd(TileBaseTest child)
+    {
+        childTiles.Add(child);
+        child.ParentAdd(this);
+    }
+
+    public void ParentAdd(TileBaseTest parent)
+    {
+        parentTiles.Add(parent);
+        SetFree(false);
+    }
+
+    public void RemoveParent(TileBaseTest parent)
+    {
+        parentTiles.Remove(parent);
+        if (parentTiles.Count > 0)
+        {
+            return;
+        }
+
+        SetFree(true);
+        layer -= 1;
+        DecreaseLayer(this);
+    }
+
+    /// <summary>Pulls the covered cone up behind a freed tile, so the hint search ranks it by what is really left above.</summary>
+    public void DecreaseLayer(TileBaseTest tile)
+    {
+        var children = tile.childTiles;
+        for (var k = 0; k < children.Count; k++)
+        {
+            var c = children[k];
+            if (tile.layer + 1 < c.layer)
+            {
+                c.layer = tile.layer + 1;
+            }
+
+            DecreaseLayer(c);
+        }
+    }
+
+    public void OnSelected()
+    {
+        var stray = Stray.Instance;
+        var game = GameManager.Instance;
+        if (isClick || stray.holder.Count > 6 || game.isGameOver != 0)
+        {
+            return;
+        }
+
+        // A child pooled away or torn down with its board no longer counts as covered.
+        var children = childTiles.ToArray();
+        foreach (var child in children)
+        {
+            if (Component.Exists(child))
+            {
+                child.RemoveParent(this);
+            }
+        }
+
+        game.ReSetNoti();
+        if (game.isNoti)
+        {
+            game.isNoti = false;
+            game.DeactivePlayerIdleFx();
+        }
+
+        var all = TileManager.Instance.tilesInGame;
+        for (var k = 0; k < all.Count; k++)
+        {
+            all[k].DeSpawnWhenAction();
+        }
+
+        stray.GoToBoardPos(this);
+        isClick = true;
+        SetInteractable(false);
+        SetReceivesTaps(false);
+    }
+
+    public void MoveTile(Vector3 destination)
+    {
+        isMoving = true;
+        var scale = 2f - MapLoader.Instance.SizeScale;
+        StopRoutine(flight);
+        flight = StartRoutine(Fly(destination, world: true, scale, () => isMoving = false));
+    }
+
+    public void MoveBack(Vector3 destination)
+    {
+        StopRoutine(flight);
+        Rt.LocalScale = Vector3.One;
+        isMovingBack = true;
+        flight = StartRoutine(Fly(destination, world: false, 1f, () =>
+        {
+            isMovingBack = false;
+            RemoveCanvasFly();
+        }));
+    }
+
+    public void StartingDestroy()
+    {
+        isAnimation = true;
+        SpawnEfxExplode();
+        StopRoutine(flight);
+        flight = StartRoutine(ClearNextStep());
+        RemoveCanvasFly();
+    }
+
+    public void SpawnHint()
+    {
+        var highlight = TakeHighlight();
+        if (highlight is not null)
+        {
+            var hrt = highlight.RectTransform;
+            hrt.LocalPosition = Vector3.Zero;
+            var variant = Math.Clamp(MatchStandIns.RemoteConfig.DefaulTile, 0, sizeDeltas.Length - 1);
+            hrt.SizeDelta = sizeDeltas[variant];
+        }
+
+        StopRoutine(idleToHint);
+        idleToHint = StartRoutine(Hint(highlight?.GetComponent<Graphic>()));
+    }
+
+    public void SpawnEfxExplode()
+    {
+        if (op1 is null || !PlayingSceneCanvasControl.IsAlive)
+        {
+            return;
+        }
+
+        var screen = PlayingSceneCanvasControl.Instance;
+        var fx = screen.SpawnEffect(op1);
+        if (fx is not null)
+        {
+            fx.RectTransform.Position = Rt.Position;
+        }
+    }
+
+    public void DeSpawnWhenAction()
+    {
+        op?.SceneObject.SetActive(false);
+
+        if (idleToHint is not null)
+        {
+            StopRoutine(idleToHint);
+            idleToHint = null;
+        }
+
+        if (rectTransform is not null)
+        {
+            rectTransform.LocalRotationZ = 0;
+        }
+    }
+
+    public void SetDestroy() => isDestroy = true;
+
+    public void TileExplode() => isDestroy = true;
+
+    /// <summary>Lifts a tray tile above the board and earlier tray tiles; the canvas stays on the object and is only switched off.</summary>
+    public Canvas AddCanvasFly()
+    {
+        if (canvasFly is not null)
+        {
+            return canvasFly;
+        }
+
+        var c = GetComponent<Canvas>() ?? AddComponent<Canvas>();
+        c.OverrideSorting = true;
+        canvasFly = c;
+        return c;
+    }
+
+    public void RemoveCanvasFly()
+    {
+        if (canvasFly is null)
+        {
+            return;
+        }
+
+        canvasFly.OverrideSorting = false;
+        canvasFly.SortingOrder = 0;
+        canvasFly = null;
+    }
+
+    private RectTransform Rt => rectTransform ??= RectTransform;
+
+    private void KillFlights()
+    {
+        if (flight is not null)
+        {
+            StopRoutine(flight);
+            flight = null;
+        }
+    }
+
+    private SceneObject? TakeHighlight()
+    {
+        if (op is null)
+        {
+            return null;
+        }
+
+        // One highlight per tile is all a hint ever shows; it lives on the tile, switched off between hints.
+        op.SceneObject.SetActive(true);
+        op.SceneObject.SetAsFirstSibling();
+        return op.SceneObject;
+    }
+
+    // Interim motion on engine routines until the tween package lands; same durations and end states.
+    private IEnumerator Fly(Vector3 destination, bool world, float scale, Action done)
+    {
+        var rt = Rt;
+        var from = world ? rt.Position : rt.LocalPosition;
+        var fromScale = rt.LocalScale.X;
+        for (var t = 0f; t < FlightSeconds;)
+        {
+            yield return null;
+            t += Engine.Time.DeltaTime;
+            var k = Math.Min(1f, t / FlightSeconds);
+            var p = Vector3.Lerp(from, destination, k);
+            if (world)
+            {
+                rt.Position = p;
+            }
+            else
+            {
+                rt.LocalPosition = p;
+            }
+
+            var sc = fromScale + ((scale - fromScale) * k);
+            rt.LocalScale = new Vector3(sc, sc, 1);
+        }
+
+        flight = null;
+        done();
+    }
+
+    private IEnumerator ClearNextStep()
+    {
+        yield return null;
+        Rt.LocalScale = Vector3.One;
+        flight = null;
+        SetDestroy();
+    }
+
+    private IEnumerator Hint(Graphic? glow)
+    {
+        for (var loop = 0; loop < 5; loop++)
+        {
+            for (var t = 0f; t < 1f;)
+            {
+                yield return null;
+                t += Engine.Time.DeltaTime;
+                if (glow is not null)
+                {
+                    glow.Alpha = t < 0.5f ? 1f - t : t;
+                }
+            }
+
+            for (var t = 0f; t < 1f;)
+            {
+                yield return null;
+                t += Engine.Time.DeltaTime;
+                var fade = 1f - Math.Min(1f, t);
+                Rt.LocalRotationZ = 30f * fade * MathF.Sin(t * 25f * MathF.PI * 2f) * 0.5f;
+            }
+
+            Rt.LocalRotationZ = 0;
+        }
+
+        idleToHint = null;
+        DeSpawnWhenAction();
+    }
+
+    private void SetFree(bool free)
+    {
+        SetInteractable(free);
+        SetReceivesTaps(free);
+        var tint = free ? activeButtonColor : deactiveButtonColor;
+        if (bg is not null)
+        {
+            bg.Color = tint;
+        }
+
+        if (icon is not null)
+        {
+            icon.Color = tint;
+        }
+
+    }
+
+    private void SetInteractable(bool on)
+    {
+        if (button is not null)
+        {
+            button.Interactable = on;
+        }
+    }
+
+    private void SetReceivesTaps(bool on)
+    {
+        if (bg is not null)
+        {
+            bg.RaycastTarget = on;
+        }
+
+        if (icon is not null)
+        {
+            icon.RaycastTarget = on;
+        }
+    }
+}

@@ -1,0 +1,190 @@
+using Vantor.Engine.Core;
+using Vantor.Game.Data;
+using Vantor.Engine.Rendering;
+
+namespace Vantor.Game.Match;
+
+/// <summary>
+/// Registry of the level's tiles not yet cleared (board and tray alike), the shuffles, the covering
+/// count and the idle-hint search. Emptying the registry is what wins a level.
+/// </summary>
+public sealed class TileManager : MonoSingleton<TileManager>
+{
+    public Sprite?[] tileType = [];
+    public List<TileBaseTest> tilesInGame = [];
+    public int count;
+    public List<int> indexTile = [];
+    public List<int> element = [];
+
+    protected override void Awake()
+    {
+        base.Awake();
+        GetTheme();
+    }
+
+    public void AddTile(TileBaseTest tile)
+    {
+        if (tilesInGame.Contains(tile))
+        {
+            Engine.Log.Error("Tile manager contain tile " + tile.id);
+            return;
+        }
+
+        tilesInGame.Add(tile);
+        count = tilesInGame.Count;
+    }
+
+    public void RemoveTile(TileBaseTest tile)
+    {
+        if (!tilesInGame.Remove(tile))
+        {
+            Engine.Log.Error("DevlogError: Tile manager not contain tile " + tile.id);
+            return;
+        }
+
+        count = tilesInGame.Count;
+        if (count == 0)
+        {
+            GameManager.Instance.IsGameOver = 1;
+        }
+    }
+
+    /// <summary>Covering tiles counted up the first-parent chain: a cheap estimate of the taps needed to reach a tile.</summary>
+    public int ParentCount(TileBaseTest tile, int count)
+    {
+        for (var t = tile; t.parentTiles.Count > 0; t = t.parentTiles[0])
+        {
+            count += t.parentTiles.Count;
+        }
+
+        return count;
+    }
+
+    public void ShuffleType<T>(List<T> list)
+    {
+        var random = Engine.Random;
+        var n = list.Count;
+        while (n > 1)
+        {
+            var k = random.Next(0, n);
+            n--;
+            (list[k], list[n]) = (list[n], list[k]);
+        }
+    }
+
+    public void ShuffleBoard(List<TileBaseTest> tray)
+    {
+        var random = Engine.Random;
+        for (var k = tilesInGame.Count - 1; k >= 1; k--)
+        {
+            if (tray.Contains(tilesInGame[k]))
+            {
+                continue;
+            }
+
+            var r = random.Next(0, k + 1);
+            if (!tray.Contains(tilesInGame[r]))
+            {
+                (tilesInGame[r].value, tilesInGame[k].value) = (tilesInGame[k].value, tilesInGame[r].value);
+            }
+        }
+
+        foreach (var t in tilesInGame)
+        {
+            ApplyPicture(t);
+        }
+    }
+
+    public void GetTheme() => tileType = MatchStandIns.TilesType;
+
+    /// <summary>Shows a tile's picture kind; a kind the theme has no picture for shows none rather than failing.</summary>
+    public void ApplyPicture(TileBaseTest tile)
+    {
+        if (tile.icon is null)
+        {
+            return;
+        }
+
+        tile.icon.Sprite = tile.value >= 0 && tile.value < tileType.Length ? tileType[tile.value] : null;
+    }
+
+    public void IdleToHint()
+    {
+        indexTile.Clear();
+        element.Clear();
+        var best = new Best(100, 100);
+        var holder = Stray.Instance.holder;
+        for (var p = 0; p < holder.Count; p++)
+        {
+            element.Clear();
+            var tile = holder[p];
+            element.Add(tilesInGame.IndexOf(tile));
+            float layerSum;
+            if (p + 1 < holder.Count && holder[p + 1].value == tile.value)
+            {
+                element.Add(tilesInGame.IndexOf(holder[p + 1]));
+                p++;
+                layerSum = 1f;
+            }
+            else
+            {
+                layerSum = 0.5f;
+            }
+
+            Scan(tile.value, 0f, layerSum, holder, ref best);
+        }
+
+        for (var q = tilesInGame.Count - 1; q >= 0; q--)
+        {
+            element.Clear();
+            Scan(tilesInGame[q].value, 0f, 0f, holder, ref best);
+        }
+
+        foreach (var index in indexTile)
+        {
+            tilesInGame[index].SpawnHint();
+        }
+    }
+
+    private void Scan(int value, float cost, float layerSum, List<TileBaseTest> holder, ref Best best)
+    {
+        var layers = MapLoader.Instance.levelStat.layers;
+        for (var layerNumber = 1; layerNumber <= layers; layerNumber++)
+        {
+            for (var q = tilesInGame.Count - 1; q >= 0; q--)
+            {
+                var c = tilesInGame[q];
+                if (c.layer != layerNumber || c.value != value || holder.Contains(c))
+                {
+                    continue;
+                }
+
+                var take = ParentCount(c, 0) + 1;
+                cost += take;
+                if (element.Contains(q) || holder.Count + cost > 7)
+                {
+                    cost -= take;
+                }
+                else
+                {
+                    element.Add(q);
+                    layerSum += c.layer;
+                }
+
+                if (element.Count == 3)
+                {
+                    if (cost <= best.Cost && layerSum <= best.LayerSum)
+                    {
+                        best = new Best(cost, layerSum);
+                        indexTile.Clear();
+                        indexTile.AddRange(element);
+                    }
+
+                    return;
+                }
+            }
+        }
+    }
+
+    private readonly record struct Best(float Cost, float LayerSum);
+}

@@ -1,0 +1,70 @@
+using Vantor.Engine.Core;
+using Vantor.Game.Data;
+using Vantor.Game.Match;
+
+namespace Vantor.Game.Screens.Play;
+
+/// <summary>
+/// The play screen as the match reaches it: popups by number, the win hooks and the clear effects.
+/// The popup layer is not built yet, so the revive popup (4) and the end of the win sequence both
+/// show the result card; any other popup number is noted and counts as opened and closed at once,
+/// so nothing waits on a popup that cannot appear.
+/// </summary>
+public sealed class PlayingSceneCanvasControl : MonoSingleton<PlayingSceneCanvasControl>
+{
+    public bool isClosePu;
+    public string thankYouGift = string.Empty;
+    public SceneObject? effectLayer;
+    public MatchResultCard? resultCard;
+    public Func<SceneObject, TimeExplode>? makeEffect;
+
+    private readonly List<TimeExplode> effects = [];
+
+    public void ShowPopup(int index, bool OnTop, Action<SceneObject?>? doneCallback)
+    {
+        if (index == GameManager.RevivePopup && resultCard is not null)
+        {
+            resultCard.Show(won: false);
+            doneCallback?.Invoke(resultCard.SceneObject);
+            return;
+        }
+
+        Engine.Log.Info("Devlog popup " + index + " is not built yet");
+        isClosePu = true;
+        doneCallback?.Invoke(null);
+    }
+
+    public static void ClosePopup(SceneObject? popup) => popup?.SetActive(false);
+
+    public void DoOnWinningEnable()
+    {
+    }
+
+    public void DoAnimation(int step)
+    {
+    }
+
+    public void DoingWinning() => resultCard?.Show(won: true);
+
+    /// <summary>A clear effect from the screen's own stock, shown on the effect layer; none when no effect is set up.</summary>
+    public SceneObject? SpawnEffect(TimeExplode template)
+    {
+        if (effectLayer is null || makeEffect is null)
+        {
+            return null;
+        }
+
+        foreach (var fx in effects)
+        {
+            if (!fx.SceneObject.ActiveSelf)
+            {
+                fx.SceneObject.SetActive(true);
+                return fx.SceneObject;
+            }
+        }
+
+        var made = makeEffect(effectLayer);
+        effects.Add(made);
+        return made.SceneObject;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Vantor.Engine.Hosting;
+using Vantor.Engine.Logging;
+using Vantor.Game.Data;
+using Vantor.Game.Match;
+using Vantor.Game.Screens.Play;
+
+namespace Vantor.Game.Tests.Match;
+
+/// <summary>A headless game in the play scene; tests either play the demonstration board or lay their own tiles on an emptied one.</summary>
+internal sealed class MatchFixture : IDisposable
+{
+    private readonly TileFactory factory;
+    private float nextX = -300;
+
+    public MatchFixture(int seed = 1)
+    {
+        Host = GameHost.Headless(seed);
+        Host.Engine.Log.Logged += (level, line) => Lines.Add((level, line));
+        PlayScene.Register(Host.Engine);
+        Host.Engine.Scenes.LoadScene(PlayScene.BuildIndex);
+        Host.RunFrame();
+        Play = Host.Engine.FindObjectOfType<PlayScene>() ?? throw new InvalidOperationException("The play scene did not build.");
+        factory = new TileFactory(PlayArt.Load(Host.Engine));
+    }
+
+    public GameHost Host { get; }
+
+    public PlayScene Play { get; }
+
+    public List<(LogLevel Level, string Line)> Lines { get; } = [];
+
+    public TileManager Tiles => TileManager.Instance;
+
+    public Stray Tray => Stray.Instance;
+
+    public GameManager Game => GameManager.Instance;
+
+    public StatUser User => MatchStandIns.PlayerRecord;
+
+    public RemoteConfigManager Remote => MatchStandIns.RemoteConfig;
+
+    public MatchResultCard Card => PlayingSceneCanvasControl.Instance.resultCard!;
+
+    /// <summary>Takes the demonstration board away, leaving an empty running match.</summary>
+    public MatchFixture Empty(int layers = 3)
+    {
+        foreach (var t in Tiles.tilesInGame)
+        {
+            t.SceneObject.SetActive(false);
+        }
+
+        Tiles.tilesInGame.Clear();
+        Tiles.count = 0;
+        MapLoader.Instance.levelStat.layers = layers;
+        return this;
+    }
+
+    /// <summary>A registered tile of a picture kind at a layer number, covered by the given tiles; each new tile stands a little to the right.</summary>
+    public TileBaseTest Add(int value, int layer = 1, params TileBaseTest[] parents)
+    {
+        var container = MapLoader.Instance.canvasHolder[Math.Clamp(MapLoader.Instance.levelStat.layers - layer, 0, 7)]!.SceneObject;
+        var tile = factory.Create(container);
+        tile.ResetTiles();
+        tile.value = value;
+        tile.layer = layer;
+        tile.savePosition = new Vector3(nextX, 200, 0);
+        tile.RectTransform.LocalPosition = tile.savePosition;
+        nextX += 30;
+        foreach (var p in parents)
+        {
+            p.ChildAdd(tile);
+        }
+
+        Tiles.AddTile(tile);
+        return tile;
+    }
+
+    public TileBaseTest[] AddMany(params int[] values) => values.Select(v => Add(v)).ToArray();
+
+    /// <summary>Lets every flight land and the tray finish what it starts.</summary>
+    public void Settle() => Host.RunSeconds(1.2f);
+
+    public void TapAll(params TileBaseTest[] tiles)
+    {
+        foreach (var t in tiles)
+        {
+            t.OnSelected();
+        }
+    }
+
+    public int[] TrayValues() => Tray.holder.Select(t => t.value).ToArray();
+
+    public int Count(string line) => Lines.Count(l => l.Line == line);
+
+    public void Dispose() => Host.Dispose();
+}
