@@ -1,3 +1,4 @@
+using Vantor.Engine.Assets;
 using Vantor.Engine.Audio;
 using Vantor.Engine.Backend;
 using Vantor.Engine.Input;
@@ -26,6 +27,7 @@ public sealed class GameEngine : IDisposable
     private readonly BackendInput backendInput = new();
     private bool paused;
     private bool quitDone;
+    private AssetCatalog? assets;
 
     public GameEngine(IBackend backend, EngineOptions? options = null)
     {
@@ -90,6 +92,9 @@ public sealed class GameEngine : IDisposable
     public AudioSystem Audio { get; }
 
     public CanvasRenderer Renderer { get; }
+
+    /// <summary>The asset catalogue, read from assets/catalog.json on first use.</summary>
+    public AssetCatalog Assets => assets ??= new AssetCatalog(this);
 
     public Color ClearColor { get; set; } = Color.FromRgb(0x20242c);
 
