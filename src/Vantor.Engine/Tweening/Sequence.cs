@@ -86,7 +86,6 @@ public sealed class Sequence : Tween
     internal override void Startup()
     {
         // Settings of the children may have changed since they were added; the places they got stay.
-        length = 0f;
         for (var i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
