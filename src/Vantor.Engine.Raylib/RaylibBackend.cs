@@ -369,6 +369,9 @@ public sealed unsafe class RaylibBackend : IBackend
     public float MeasureText(FontFace font, string text, float size) =>
         fonts.TryGetValue(font.Handle, out var face) && !string.IsNullOrEmpty(text) ? face.Measure(text, size) : 0f;
 
+    /// <summary>Characters a face's atlases hold so far (tests watch it grow).</summary>
+    internal int GlyphCount(FontFace font) => fonts.TryGetValue(font.Handle, out var face) ? face.CodepointCount : 0;
+
     public float LineHeight(FontFace font, float size) =>
         fonts.TryGetValue(font.Handle, out var face) ? face.LineHeight(size) : size * 1.2f;
 

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Vantor.Engine.Backend;
+using Vantor.Engine.Raylib;
+using Vantor.Engine.Rendering;
+
+namespace Vantor.Window.Tests;
+
+/// <summary>The backend driven directly, on the thread that owns its GL context.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class RaylibBackendTests
+{
+    private static readonly Color Clear = Color.Black;
+    private readonly GlThread gl;
+
+    public RaylibBackendTests(GlThread gl) => this.gl = gl;
+
+    [WindowTheory]
+    [InlineData("Hamburgefonstiv", 48f)]
+    [InlineData("こんにちは、世界", 64f)]
+    [InlineData("안녕하세요", 40f)]
+    [InlineData("Mixed ä 世 한", 96f)]
+    public void MeasuredWidthIsWhereTheInkEnds(string text, float size)
+    {
+        gl.Run(b =>
+        {
+            var font = b.LoadFont(TestAssets.Font);
+            var origin = new Vector2(40, 300);
+            var ink = Ink(b, () => b.DrawText(font, text, origin, size, 0, Vector2.One, Color.White));
+            var width = b.MeasureText(font, text, size);
+
+            Assert.True(ink.Count > 0, "nothing was drawn");
+            var right = ink.Max(p => p.X);
+            var left = ink.Min(p => p.X);
+
+            // Ink stops a side bearing short of the advance, never past it.
+            Assert.InRange(right, origin.X + width - (0.25f * size), origin.X + width + 2);
+            Assert.InRange(left, origin.X - 2, origin.X + (0.25f * size));
+            var top = ink.Min(p => p.Y);
+            var bottom = ink.Max(p => p.Y);
+            Assert.InRange(top, origin.Y - 2, origin.Y + (0.6f * size));
+            Assert.InRange(bottom, origin.Y, origin.Y + b.LineHeight(font, size) + 2);
+        });
+    }
+
+    [WindowFact]
+    public void MeasureGrowsWithTextAndScalesWithSize()
+    {
+        gl.Run(b =>
+        {
+            var font = b.LoadFont(TestAssets.Font);
+            var a = b.MeasureText(font, "Tiles", 40);
+            var ab = b.MeasureText(font, "Tiles match", 40);
+            Assert.True(ab > a);
+            Assert.Equal(2 * a, b.MeasureText(font, "Tiles", 80), 3);
+            Assert.Equal(b.MeasureText(font, "Tiles ", 40) + b.MeasureText(font, "match", 40), ab, 3);
+            Assert.True(b.LineHeight(font, 40) >= 40);
+        });
+    }
+
+    [WindowFact]
+    public void NewCharactersGrowTheAtlasInsteadOfDrawingPlaceholders()
+    {
+        gl.Run(b =>
+        {
+            var font = b.LoadFont(TestAssets.Font);
+            var before = b.GlyphCount(font);
+            var ink = Ink(b, () => b.DrawText(font, "世界", new Vector2(100, 100), 80, 0, Vector2.One, Color.White));
+            Assert.True(b.GlyphCount(font) >= before + 2);
+
+            // Two ideographs are dense; a pair of question marks would light far fewer pixels.
+            Assert.True(ink.Count > 2500, $"only {ink.Count} pixels lit");
+        });
+    }
+
+    [WindowFact]
+    public void TexturedTrianglesSampleTheTexture()
+    {
+        gl.Run(b =>
+        {
+            var icon = b.LoadTexture(Path.Combine(TestAssets.Directory, "icon.png"));
+            Assert.Equal((256, 256), (icon.Width, icon.Height));
+            var png = Frame(b, () =>
+            {
+                // A flat triangle first, so the textured one follows a change of texture.
+                b.DrawTriangles(null, Quad(0, 0, 10, 10, Color.White));
+                b.DrawTriangles(icon, Quad(100, 100, 612, 612, Color.White));
+            });
+            var region = new HashSet<uint>();
+            for (var y = 150; y < 550; y += 4)
+            {
+                for (var x = 150; x < 550; x += 4)
+                {
+                    region.Add(png.At(x, y));
+                }
+            }
+
+            Assert.True(region.Count > 40, $"the quad shows {region.Count} colours: the texture was not bound");
+            b.ReleaseTexture(icon);
+            Assert.True(icon.IsReleased);
+        });
+    }
+
+    [WindowFact]
+    public void ClipKeepsDrawingInsideItsRectangle()
+    {
+        gl.Run(b =>
+        {
+            var png = Frame(b, () =>
+            {
+                b.SetClip(new Rect(200, 1200, 300, 100));
+                b.DrawTriangles(null, Quad(0, 0, 1080, 1920, Color.White));
+                b.SetClip(null);
+            });
+            var s = png.Width / 1080f;
+            Assert.Equal(0xFFFFFFFFu, png.At((int)(350 * s), (int)(1250 * s)));
+            Assert.Equal(0x000000FFu, png.At((int)(350 * s), (int)(1150 * s)));
+            Assert.Equal(0x000000FFu, png.At((int)(350 * s), (int)(1350 * s)));
+            Assert.Equal(0x000000FFu, png.At((int)(150 * s), (int)(1250 * s)));
+        });
+    }
+
+    [WindowFact]
+    public void TranslucentDrawingLeavesTheScreenshotOpaque()
+    {
+        gl.Run(b =>
+        {
+            var png = Frame(b, () => b.DrawTriangles(null, Quad(0, 0, 1080, 1920, new Color(1, 0, 0, 0.5f))));
+            var p = png.At(png.Width / 2, png.Height / 2);
+            Assert.Equal(0xFFu, p & 0xFF);
+            Assert.InRange((int)(p >> 24), 120, 135);
+        });
+    }
+
+    [WindowFact]
+    public void MissingPicturesAndFontsFailClearly()
+    {
+        gl.Run(b =>
+        {
+            Assert.Throws<FileNotFoundException>(() => b.LoadTexture("/nonexistent/x.png"));
+            Assert.Throws<FileNotFoundException>(() => b.LoadFont("/nonexistent/x.ttf"));
+        });
+    }
+
+    [WindowFact]
+    public void CallsFromAnotherThreadAreRefused()
+    {
+        RaylibBackend? backend = null;
+        gl.Run(b => backend = b);
+        Assert.Throws<InvalidOperationException>(() => backend!.Poll(new BackendInput()));
+    }
+
+    private static Vertex[] Quad(float x0, float y0, float x1, float y1, Color c) =>
+    [
+        new(x0, y0, 0, 0, c), new(x1, y0, 1, 0, c), new(x1, y1, 1, 1, c),
+        new(x0, y0, 0, 0, c), new(x1, y1, 1, 1, c), new(x0, y1, 0, 1, c),
+    ];
+
+    private static PngPixels Frame(RaylibBackend b, Action draw)
+    {
+        b.Poll(new BackendInput());
+        b.BeginFrame(Clear);
+        draw();
+        b.EndFrame();
+        var path = TestAssets.TempPng();
+        Assert.True(b.SaveScreenshot(path));
+        var png = PngPixels.Read(path);
+        File.Delete(path);
+        return png;
+    }
+
+    /// <summary>Layout pixels that came out bright after drawing on black.</summary>
+    private static List<Vector2> Ink(RaylibBackend b, Action draw)
+    {
+        var png = Frame(b, draw);
+        var s = 1080f / png.Width;
+        var lit = new List<Vector2>();
+        for (var y = 0; y < png.Height; y++)
+        {
+            for (var x = 0; x < png.Width; x++)
+            {
+                if ((png.At(x, y) >> 24) > 100)
+                {
+                    lit.Add(new Vector2(x * s, y * s));
+                }
+            }
+        }
+
+        return lit;
+    }
+}
