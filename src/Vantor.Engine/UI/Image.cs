@@ -186,14 +186,58 @@ public sealed class Image : Graphic
         var dir = FillClockwise ? -1f : 1f;
         var c = r.Center;
         var steps = Math.Max(1, (int)MathF.Ceiling(RadialSegments * f));
+        var step = 2 * MathF.PI * f / steps;
         var prev = EdgePoint(r, start);
+        Span<float> corners = stackalloc float[4];
         for (var i = 1; i <= steps; i++)
         {
-            var a = start + (dir * 2 * MathF.PI * f * i / steps);
+            var a = start + (dir * step * i);
             var p = EdgePoint(r, a);
+
+            // A fan edge from one side of the rectangle to the next would cut the corner off, so
+            // a corner passed in this step becomes a vertex of its own (thin rectangles can pass two).
+            var passed = CornersPassed(r, a - (dir * step), dir, step, corners);
+            for (var k = 0; k < passed; k++)
+            {
+                var q = EdgePoint(r, a - (dir * step) + (dir * corners[k]));
+                ctx.Triangle(tex, c, Uv(r, c, u0, v0, u1, v1), prev, Uv(r, prev, u0, v0, u1, v1), q, Uv(r, q, u0, v0, u1, v1), tint);
+                prev = q;
+            }
+
             ctx.Triangle(tex, c, Uv(r, c, u0, v0, u1, v1), prev, Uv(r, prev, u0, v0, u1, v1), p, Uv(r, p, u0, v0, u1, v1), tint);
             prev = p;
         }
+    }
+
+    /// <summary>Sweep offsets (0..step, nearest first) at which the sweep from an angle meets a corner of the rectangle.</summary>
+    private static int CornersPassed(Rect r, float from, float dir, float step, Span<float> into)
+    {
+        var hw = r.Width / 2;
+        var hh = r.Height / 2;
+        var n = 0;
+        for (var k = 0; k < 4; k++)
+        {
+            var corner = MathF.Atan2(k < 2 ? hh : -hh, k is 0 or 3 ? hw : -hw);
+            var off = (corner - from) * dir % (2 * MathF.PI);
+            if (off < 0)
+            {
+                off += 2 * MathF.PI;
+            }
+
+            if (off > 1e-4f && off < step - 1e-4f)
+            {
+                var j = n++;
+                while (j > 0 && into[j - 1] > off)
+                {
+                    into[j] = into[j - 1];
+                    j--;
+                }
+
+                into[j] = off;
+            }
+        }
+
+        return n;
     }
 
     /// <summary>Where a ray from the centre at an angle meets the rectangle's edge.</summary>

@@ -29,8 +29,9 @@ public class ImageTests
         { ImageType.Filled, FillMethod.Horizontal, 0.5f, false, 6 },
         { ImageType.Filled, FillMethod.Vertical, 0.3f, false, 6 },
         { ImageType.Filled, FillMethod.Horizontal, 0f, false, 0 },
-        { ImageType.Filled, FillMethod.Radial360, 1f, false, 48 * 3 },
-        { ImageType.Filled, FillMethod.Radial360, 0.5f, false, 24 * 3 },
+        // 48 fan triangles a full turn, plus one for each corner of the 200x100 rectangle passed
+        { ImageType.Filled, FillMethod.Radial360, 1f, false, (48 + 4) * 3 },
+        { ImageType.Filled, FillMethod.Radial360, 0.5f, false, (24 + 2) * 3 },
         { ImageType.Filled, FillMethod.Radial360, 0.01f, false, 3 },
         { ImageType.Filled, FillMethod.Radial360, 0f, false, 0 },
     };
@@ -80,5 +81,28 @@ public class ImageTests
         var image = Make(host, new Sprite(new Texture(1, 256, 128, "t"), "s", 0, 0, 40, 30));
         image.SetNativeSize();
         Assert.Equal(new Vector2(40, 30), image.RectTransform.SizeDelta);
+    }
+
+    [Theory]
+    [InlineData(200, 100, 1f, 0, true)]
+    [InlineData(200, 100, 0.25f, 0, true)]
+    [InlineData(200, 100, 0.5f, 1, false)]
+    [InlineData(60, 300, 0.75f, 2, true)]
+    [InlineData(10, 1000, 1f, 3, false)]
+    [InlineData(120, 120, 1f, 0, true)]
+    public void RadialFillCoversItsShareOfTheRectangleCornersIncluded(float w, float h, float fill, int origin, bool clockwise)
+    {
+        // Sweeps that start on an edge's middle and end on one cover exactly their share of the area.
+        var backend = new ProbeBackend();
+        using var host = new GameHost(backend, new EngineOptions { LogToStderr = false, LogToFile = false, Seed = 1 });
+        var image = Make(host, null);
+        image.RectTransform.SizeDelta = new Vector2(w, h);
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Radial360;
+        image.FillOrigin = origin;
+        image.FillClockwise = clockwise;
+        image.FillAmount = fill;
+        host.RunFrame();
+        Assert.Equal(w * h * fill, backend.TriangleArea(), w * h * 1e-4);
     }
 }

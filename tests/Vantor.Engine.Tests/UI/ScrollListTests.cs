@@ -174,7 +174,7 @@ public class ScrollListTests
     [Fact]
     public void WheelScrollsOnlyWhileThePointerIsOverTheViewport()
     {
-        var backend = new WheelBackend();
+        var backend = new ProbeBackend();
         using var f = new Fixture(new GameHost(backend, new EngineOptions { LogToStderr = false, LogToFile = false, Seed = 1 }));
         backend.Inner.MovePointer(new Vector2(540, 960));
         backend.Turn(-2);

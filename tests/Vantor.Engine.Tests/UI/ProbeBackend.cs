@@ -5,12 +5,15 @@ using Vantor.Engine.Rendering;
 
 namespace Vantor.Engine.Tests.UI;
 
-/// <summary>The headless backend plus a mouse wheel a test can turn.</summary>
-internal sealed class WheelBackend : IBackend
+/// <summary>The headless backend plus a mouse wheel a test can turn and a copy of the last frame's triangles.</summary>
+internal sealed class ProbeBackend : IBackend
 {
     private float wheel;
 
     public HeadlessBackend Inner { get; } = new();
+
+    /// <summary>Vertices of the frame being drawn or last drawn (screen space, y down), three to a triangle.</summary>
+    public List<Vertex> Vertices { get; } = new();
 
     public void Turn(float notches) => wheel += notches;
 
@@ -34,9 +37,32 @@ internal sealed class WheelBackend : IBackend
 
     public float FrameSeconds() => Inner.FrameSeconds();
 
-    public void BeginFrame(Color clear) => Inner.BeginFrame(clear);
+    public void BeginFrame(Color clear)
+    {
+        Vertices.Clear();
+        Inner.BeginFrame(clear);
+    }
 
-    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices) => Inner.DrawTriangles(texture, vertices);
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices)
+    {
+        Vertices.AddRange(vertices);
+        Inner.DrawTriangles(texture, vertices);
+    }
+
+    /// <summary>Summed area of the recorded triangles.</summary>
+    public float TriangleArea()
+    {
+        var area = 0f;
+        for (var i = 0; i + 2 < Vertices.Count; i += 3)
+        {
+            var a = Vertices[i];
+            var b = Vertices[i + 1];
+            var c = Vertices[i + 2];
+            area += MathF.Abs(((b.X - a.X) * (c.Y - a.Y)) - ((c.X - a.X) * (b.Y - a.Y))) / 2;
+        }
+
+        return area;
+    }
 
     public void DrawText(FontFace font, string text, Vector2 position, float size, float rotationDegrees, Vector2 scale, Color color) =>
         Inner.DrawText(font, text, position, size, rotationDegrees, scale, color);
