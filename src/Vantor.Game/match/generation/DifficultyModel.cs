@@ -29,7 +29,7 @@ public static class DifficultyModel
         }
 
         var last = history[^1].matchRank;
-        var fifthFromEnd = rows.Count >= 5 ? rows[^5] : rows.Count > 0 ? rows[0] : null;
+        var fifthFromEnd = rows.Count >= 5 ? rows[^5] : null;
         if (fifthFromEnd is not null && last > fifthFromEnd.rank)
         {
             last -= RankWrap;
