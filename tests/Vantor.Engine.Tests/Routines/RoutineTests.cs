@@ -134,7 +134,35 @@ public class RoutineTests
     {
         public Runner? Runner { get; set; }
 
-        protected internal override void LateUpdate() => Runner?.Note("late");
+        public Func<IEnumerator>? StartInLateUpdate { get; set; }
+
+        protected internal override void LateUpdate()
+        {
+            Runner?.Note("late");
+            if (StartInLateUpdate is { } make)
+            {
+                StartInLateUpdate = null;
+                StartRoutine(make());
+            }
+        }
+    }
+
+    [Fact]
+    public void EndOfFrameStartedInLateUpdateStillMeetsThisFramesEnd()
+    {
+        var (host, r) = Make();
+        using var _ = host;
+        var late = new SceneObject(host.Engine, "late").AddComponent<LateNoter>();
+        late.StartInLateUpdate = Body;
+        IEnumerator Body()
+        {
+            r.Note("begin");
+            yield return Wait.EndOfFrame;
+            r.Note("end");
+        }
+
+        host.RunFrames(2);
+        Assert.Equal(new[] { "begin@1", "end@1" }, r.Steps);
     }
 
     [Fact]

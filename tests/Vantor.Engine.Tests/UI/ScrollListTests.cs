@@ -203,4 +203,31 @@ public class ScrollListTests
         Assert.Equal(0, f.Y, 1);
         Assert.Equal(1, f.List.VerticalNormalizedPosition);
     }
+
+    [Fact]
+    public void SidewaysListMovesOnlyAlongX()
+    {
+        using var host = TestWorld.Host();
+        var canvas = TestWorld.Canvas(host.Engine);
+        var viewport = TestWorld.Box(canvas, "viewport", new Vector2(600, 300));
+        var content = new SceneObject(host.Engine, "content", viewport).RectTransform;
+        content.AnchorMin = new Vector2(0, 0);
+        content.AnchorMax = new Vector2(0, 1);
+        content.Pivot = new Vector2(0, 0.5f);
+        content.SizeDelta = new Vector2(1800, 0);
+        var list = viewport.AddComponent<ScrollList>();
+        list.Content = content;
+        list.Vertical = false;
+        list.Horizontal = true;
+        list.Inertia = false;
+        host.RunFrame();
+        Assert.Equal(0, list.HorizontalNormalizedPosition, 4);
+
+        host.Drag(TestWorld.ScreenCentre, TestWorld.ScreenCentre + new Vector2(-330, 200), frames: 11);
+        Assert.Equal(-300, content.AnchoredPosition.X, 2);
+        Assert.Equal(0, content.AnchoredPosition.Y);
+        Assert.Equal(0.25f, list.HorizontalNormalizedPosition, 3);
+        list.HorizontalNormalizedPosition = 1;
+        Assert.Equal(-1200, content.AnchoredPosition.X, 2);
+    }
 }
