@@ -1,0 +1,81 @@
+using Vantor.Desktop;
+
+namespace Vantor.Window.Tests;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "10x10")]
+    [InlineData("--window", "540x960x2")]
+    [InlineData("--lang", "../../etc")]
+    [InlineData("--bogus")]
+    [InlineData("stray")]
+    [InlineData("--frames")]
+    [InlineData("--data-dir", "--headless")]
+    [InlineData("--headless=yes")]
+    [InlineData("--headless", "--screenshot", "/tmp/x.png")]
+    public void BadCommandLinesExitWithUsageCode(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(2, Program.Run(args, output, error));
+        Assert.StartsWith("vantor: ", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--window", "800x600" }, 800, 600)]
+    [InlineData(new[] { "--window=1200X700" }, 1200, 700)]
+    [InlineData(new string[0], 540, 960)]
+    public void WindowSizeIsRead(string[] args, int width, int height)
+    {
+        var o = CommandLine.Parse(args);
+        Assert.Equal((width, height), (o.WindowWidth, o.WindowHeight));
+    }
+
+    [Fact]
+    public void EveryOptionLandsInItsField()
+    {
+        var o = CommandLine.Parse(["--data-dir", "/tmp/d", "--assets=/tmp/a", "--frames", "12", "--screenshot", "s.png", "--seed", "-7", "--offline", "--lang", "ko-KR", "--showcase"]);
+        Assert.Equal("/tmp/d", o.DataDirectory);
+        Assert.Equal("/tmp/a", o.AssetsDirectory);
+        Assert.Equal(12, o.Frames);
+        Assert.Equal("s.png", o.ScreenshotPath);
+        Assert.Equal(-7, o.Seed);
+        Assert.True(o.Offline);
+        Assert.Equal("ko-KR", o.Language);
+        Assert.True(o.Showcase);
+        Assert.False(o.Headless);
+    }
+
+    [Fact]
+    public void HelpListsEveryOptionTheParserKnows()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(["--help"], output, new StringWriter()));
+        foreach (var option in new[] { "--data-dir", "--assets", "--headless", "--frames", "--screenshot", "--seed", "--offline", "--window", "--lang", "--showcase", "--help" })
+        {
+            Assert.Contains(option, output.ToString(), StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void RegisteredCommandWordsGetTheRestOfTheLine()
+    {
+        string[]? got = null;
+        Subcommands.Register("probe-test", (args, output) =>
+        {
+            got = args;
+            output.WriteLine("probed");
+            return 5;
+        });
+        var o = new StringWriter();
+        Assert.Equal(5, Program.Run(["probe-test", "a", "--b"], o, new StringWriter()));
+        Assert.Equal(new[] { "a", "--b" }, got!);
+        Assert.Contains("probed", o.ToString(), StringComparison.Ordinal);
+    }
+}

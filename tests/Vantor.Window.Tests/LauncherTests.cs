@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using Vantor.Desktop;
+using Vantor.Engine.Core;
+
+namespace Vantor.Window.Tests;
+
+/// <summary>The launcher's run loop, headless: no window needed.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class LauncherTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(600)]
+    public void FramesEndTheRunTheWayClosingTheWindowDoes(int frames)
+    {
+        QuitProbe.Reset();
+        var previous = GameLauncher.SceneSetup;
+        GameLauncher.SceneSetup = (engine, _) =>
+        {
+            engine.Scenes.Register(3, "Probe", _ => new SceneObject(engine, "Probe").AddComponent<QuitProbe>());
+            engine.Scenes.LoadScene(3);
+        };
+        try
+        {
+            var code = Program.Run(["--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", VantorProcess.DataDirectory()], new StringWriter(), new StringWriter());
+            Assert.Equal(0, code);
+        }
+        finally
+        {
+            GameLauncher.SceneSetup = previous;
+        }
+
+        // The scene is built at the end of the first frame and updated from the second on.
+        Assert.Equal(frames - 1, QuitProbe.Updates);
+        Assert.Equal(1, QuitProbe.Quits);
+        Assert.Equal(1, QuitProbe.Destroys);
+        Assert.True(QuitProbe.QuitBeforeDestroy);
+    }
+
+    [Fact]
+    public async Task HeadlessShowcaseRunsSixHundredFramesQuickly()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "vantor.dll");
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { dll, "--headless", "--frames", "600", "--data-dir", VantorProcess.DataDirectory() })
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(30_000), "headless run hung");
+        Assert.True(p.ExitCode == 0, await stderr);
+        Assert.Contains("showcase: ready", await stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task WindowWithoutADisplayFailsWithAMessageInsteadOfCrashing()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "vantor.dll");
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        info.ArgumentList.Add(dll);
+        info.ArgumentList.Add("--frames");
+        info.ArgumentList.Add("3");
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        using var p = Process.Start(info)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(30_000));
+        Assert.Equal(1, p.ExitCode);
+        Assert.Contains("No display", await stderr, StringComparison.Ordinal);
+    }
+}
