@@ -78,10 +78,11 @@ public sealed class CanvasRenderer
         layerCount = 0;
         rootCanvases.Clear();
         var screen = engine.Screen.Size;
-        AddRoots(engine.Scenes.ActiveScene.Roots, screen);
-        AddRoots(engine.Scenes.Persistent.Roots, screen);
-        foreach (var c in rootCanvases)
+        AddRoots(engine.Scenes.ActiveScene.RootList);
+        AddRoots(engine.Scenes.Persistent.RootList);
+        for (var ci = 0; ci < rootCanvases.Count; ci++)
         {
+            var c = rootCanvases[ci];
             var screenRect = new Rect(0, 0, screen.X, screen.Y);
             c.FitToScreen(screen);
             AddLayer(c, Matrix3x2.Identity, screenRect, 1f, null, true);
@@ -103,10 +104,12 @@ public sealed class CanvasRenderer
         }
     }
 
-    private void AddRoots(IReadOnlyList<SceneObject> roots, Vector2 screen)
+    // Indexed loops: an interface enumerator here would cost garbage every frame.
+    private void AddRoots(List<SceneObject> roots)
     {
-        foreach (var r in roots)
+        for (var i = 0; i < roots.Count; i++)
         {
+            var r = roots[i];
             if (r.ActiveInHierarchy && r.Canvas is not null)
             {
                 rootCanvases.Add(r.Canvas);
