@@ -129,7 +129,7 @@ public static class ShowcaseScene
         var viewport = Node(frame, "Viewport", 0, 280, 500, 520);
         viewport.AddComponent<RectMask>();
         Panel(viewport, new Color(0, 0, 0, 0.15f), 0, takesTaps: true);
-        var scroller = viewport.AddComponent<DragScroller>();
+        var scroller = viewport.AddComponent<ScrollList>();
         var content = new SceneObject("Content", viewport);
         var crt = content.RectTransform;
         crt.AnchorMin = new System.Numerics.Vector2(0, 1);
@@ -145,8 +145,7 @@ public static class ShowcaseScene
             l.Alignment = TextAlignment.Left;
         }
 
-        scroller.Content = content;
-        scroller.ContentHeight = rows * rowHeight;
+        scroller.Content = content.RectTransform;
         Text(root, "ListCaption", "Drag to scroll", ShowcaseLayout.ListCentre.X - 540, ShowcaseLayout.ListCentre.Y + 320, 540, 60, 38, Muted);
     }
 
