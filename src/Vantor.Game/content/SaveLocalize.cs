@@ -1,0 +1,40 @@
+using Vantor.Engine.Core;
+
+namespace Vantor.Game.Content;
+
+/// <summary>Chooses the language at start (the stored choice, else the device's language) and keeps the choice stored.</summary>
+public sealed class SaveLocalize : Behaviour, ILocalize
+{
+    public string preferenceKey = "SelectedLanguage";
+
+    /// <summary>The language a device language code stands for; any other gives the fallback.</summary>
+    public static Language FromDevice(string deviceLanguage, Language fallback) => deviceLanguage switch
+    {
+        "en" => Language.English,
+        "ja" => Language.Japanese,
+        "ko" => Language.Korean,
+        _ => fallback,
+    };
+
+    public void OnLocalize() =>
+        Engine.Platform.Preferences.SetInt(preferenceKey, (int)LocalizeManager.Instance.localization.SelectedLanguage);
+
+    protected override void Awake()
+    {
+        AddressableManager.Instance.assetContainer.UnloadFont();
+        var manager = LocalizeManager.Instance;
+        var prefs = Engine.Platform.Preferences;
+        var stored = prefs.GetInt(preferenceKey, -1);
+        if (stored == -1)
+        {
+            manager.SelectLanguage(FromDevice(Engine.Platform.DeviceLanguage, manager.localization.FallbackLanguage));
+            prefs.SetInt(preferenceKey, (int)manager.localization.SelectedLanguage);
+        }
+        else
+        {
+            manager.SelectLanguage((Language)stored);
+        }
+
+        manager.AddOnLocalizeEvent(this);
+    }
+}
