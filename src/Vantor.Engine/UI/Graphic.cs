@@ -21,5 +21,5 @@ public abstract class Graphic : Component
     }
 
     /// <summary>Adds this graphic's triangles or text to the frame.</summary>
-    internal abstract void Populate(DrawContext ctx, in Rect rect, Color tint);
+    protected internal abstract void Populate(DrawContext ctx, in Rect rect, Color tint);
 }

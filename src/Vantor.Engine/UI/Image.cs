@@ -45,7 +45,7 @@ public sealed class Image : Graphic
         }
     }
 
-    internal override void Populate(DrawContext ctx, in Rect rect, Color tint)
+    protected internal override void Populate(DrawContext ctx, in Rect rect, Color tint)
     {
         var r = rect;
         if (PreserveAspect && Sprite is not null && Type != ImageType.Sliced && Sprite.Width > 0 && Sprite.Height > 0)

@@ -57,7 +57,7 @@ public sealed class Label : Graphic
     /// <summary>The lines of the last layout (for tests and for sizing boxes to their text).</summary>
     public IReadOnlyList<string> Lines => lines;
 
-    internal override void Populate(DrawContext ctx, in Rect rect, Color tint)
+    protected internal override void Populate(DrawContext ctx, in Rect rect, Color tint)
     {
         var font = ResolveFont();
         if (font is null || text.Length == 0)

@@ -291,7 +291,7 @@ public sealed class ParticleEffect : Behaviour
 
         public ParticleEffect? Effect { get; set; }
 
-        internal override void Populate(DrawContext ctx, in Rect rect, Color tint)
+        protected internal override void Populate(DrawContext ctx, in Rect rect, Color tint)
         {
             if (Effect is { IsDestroyed: false } e)
             {

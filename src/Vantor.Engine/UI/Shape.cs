@@ -14,7 +14,7 @@ public sealed class Shape : Graphic
 
     public Color OutlineColor { get; set; } = Color.Black;
 
-    internal override void Populate(DrawContext ctx, in Rect rect, Color tint)
+    protected internal override void Populate(DrawContext ctx, in Rect rect, Color tint)
     {
         var radius = MathF.Min(CornerRadius, MathF.Min(rect.Width, rect.Height) / 2);
         if (OutlineWidth > 0)
