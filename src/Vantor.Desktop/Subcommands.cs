@@ -10,8 +10,8 @@ public static class Subcommands
     private static readonly Dictionary<string, Func<string[], TextWriter, int>> Handlers = new(StringComparer.Ordinal)
     {
         // ---- Registration list: one line per command word. ----
-        // ["save"] = SaveCommands.Run,       (e.g. "save show" dispatches on args[0] itself)
-        // ["config"] = ...,
+        ["save"] = ToolCommands.Save,
+        ["config"] = ToolCommands.Config,
         // ["generate"] = ...,
         // ["bot"] = ...,
         // ---- End of registration list. ----
