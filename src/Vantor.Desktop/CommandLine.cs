@@ -24,6 +24,10 @@ public static partial class CommandLine
           --window WxH        window size in pixels (default 540x960)
           --lang CODE         device language, e.g. en, ja, ko-KR (default: from the environment)
           --showcase          show the engine showcase scene
+          --remote-config SRC remote configuration from an http(s) address or a JSON file
+          --remote-config-interval SECONDS
+                              shortest time between two remote configuration fetches
+          --deep-link URL     open the game through a link
           --help              this text
         """;
 
@@ -99,6 +103,15 @@ public static partial class CommandLine
                 case "--showcase":
                     NoValue();
                     o = o with { Showcase = true };
+                    break;
+                case "--remote-config":
+                    o = o with { RemoteConfigSource = Value() };
+                    break;
+                case "--remote-config-interval":
+                    o = o with { RemoteConfigInterval = TimeSpan.FromSeconds(Integer(arg, Value(), 0, 7 * 24 * 3600)) };
+                    break;
+                case "--deep-link":
+                    o = o with { DeepLink = Value() };
                     break;
                 case "--help" or "-h":
                     NoValue();

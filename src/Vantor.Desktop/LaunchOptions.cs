@@ -29,6 +29,15 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Where remote configuration comes from: an http(s) address or a JSON file; null uses the shipped values.</summary>
+    public string? RemoteConfigSource { get; init; }
+
+    /// <summary>Shortest time between two remote configuration fetches; null keeps the client's default.</summary>
+    public TimeSpan? RemoteConfigInterval { get; init; }
+
+    /// <summary>A link handed to the game as if the player had opened it.</summary>
+    public string? DeepLink { get; init; }
+
     /// <summary>Frames a headless run takes when no count is given (it has no window to close).</summary>
     public const int DefaultHeadlessFrames = 60;
 }
