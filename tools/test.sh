@@ -5,6 +5,13 @@ cd "$(dirname "$0")/.."
 dotnet build Vantor.slnx -c Release -nologo -v q || exit 1
 results=$(mktemp -d)
 status=0
+
+# The shipped media are checked by measurement (levels, loop seams, font coverage) when the tools are here.
+if command -v sox >/dev/null && command -v identify >/dev/null && python3 -c 'import fontTools' 2>/dev/null; then
+  sh tools/check-media.sh || status=1
+else
+  echo "media checks skipped: sox, ImageMagick or python3-fonttools missing"
+fi
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null; then
   runner=(xvfb-run -a -s "-screen 0 1280x1024x24")
 else
