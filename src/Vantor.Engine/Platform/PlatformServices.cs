@@ -112,7 +112,8 @@ public sealed class PlatformServices
         return null;
     }
 
-    private static string ResolveDataPath(string? configured)
+    /// <summary>The data folder rule: the given folder, else $XDG_DATA_HOME/vantor, else ~/.local/share/vantor.</summary>
+    public static string ResolveDataPath(string? configured)
     {
         if (!string.IsNullOrEmpty(configured))
         {

@@ -95,19 +95,7 @@ public static class SaveShowCommand
     }
 
     /// <summary>The persistent folder as the engine finds it: the given folder, else $XDG_DATA_HOME/vantor, else ~/.local/share/vantor.</summary>
-    public static string ResolveDataFolder(string? configured)
-    {
-        if (!string.IsNullOrEmpty(configured))
-        {
-            return Path.GetFullPath(configured);
-        }
-
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "vantor");
-    }
+    public static string ResolveDataFolder(string? configured) => Vantor.Engine.Platform.PlatformServices.ResolveDataPath(configured);
 
     internal static string ToJson(SerializationRecord root)
     {
