@@ -1,4 +1,6 @@
 using Vantor.Game.Data;
+using Vantor.Game.Match;
+using Vantor.Game.Match.Generation;
 
 namespace Vantor.Game.Analytics;
 
@@ -10,6 +12,18 @@ public sealed class AnalyticManager : MonoSingleton<AnalyticManager>
     }
 
     public void LogScreenView(string currenScreen, string previousScreen)
+    {
+    }
+
+    public void LogMatchStart(LevelStatEntity levelStats, MapManager mapManager, string ezOrHard, StatUser model)
+    {
+    }
+
+    public void LogCoinSpend(int amount, string source)
+    {
+    }
+
+    public void LogCheckReQuestAds()
     {
     }
 }

@@ -8,4 +8,7 @@ public sealed class SpecialEventsSystem : MonoSingleton<SpecialEventsSystem>
     public void ListenToMatchResult(bool isWin)
     {
     }
+
+    /// <summary>Whether the running event is of this kind; no event runs until the scheduler comes.</summary>
+    public bool IsThisEvent(SpecialEventType type) => false;
 }

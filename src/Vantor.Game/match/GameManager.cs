@@ -57,9 +57,9 @@ public sealed class GameManager : MonoSingleton<GameManager>
         set => forceAdsTime = value;
     }
 
-    private StatUser User => userData ??= MatchStandIns.PlayerRecord;
+    private StatUser User => userData ??= DataStatUserManager.Instance.DataModel!;
 
-    private RemoteConfigManager Remote => remoteConfig ??= MatchStandIns.RemoteConfig;
+    private RemoteConfigManager Remote => remoteConfig ??= RemoteConfigManager.Instance;
 
     protected override void Start()
     {
@@ -68,9 +68,9 @@ public sealed class GameManager : MonoSingleton<GameManager>
         stray = Stray.Instance;
         mapManager = MapManager.Instance;
         mapLoader = MapLoader.Instance;
-        userData = MatchStandIns.PlayerRecord;
+        userData = DataStatUserManager.Instance.DataModel;
         timeScaleControl = TimeScaleControl.Instance;
-        remoteConfig = MatchStandIns.RemoteConfig;
+        remoteConfig = RemoteConfigManager.Instance;
         idleToHint = remoteConfig.DefaultIdleToHint;
     }
 

@@ -34,9 +34,9 @@ public sealed class Stray : MonoSingleton<Stray>
     {
         base.Awake();
         rectTransform ??= RectTransform;
-        var remote = MatchStandIns.RemoteConfig;
+        var remote = RemoteConfigManager.Instance;
         fullscreen = remote.DefaultFullScreenFrequency;
-        MatchShowads = MatchStandIns.PlayerRecord.matchNumber - remote.DefaultFullScreenFrequency;
+        MatchShowads = (DataStatUserManager.Instance.DataModel?.matchNumber ?? 0) - remote.DefaultFullScreenFrequency;
     }
 
     public void GoToBoardPos(TileBaseTest tile)

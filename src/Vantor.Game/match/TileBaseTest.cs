@@ -200,7 +200,7 @@ public sealed class TileBaseTest : Behaviour, IEquatable<TileBaseTest>
         {
             var hrt = highlight.RectTransform;
             hrt.LocalPosition = Vector3.Zero;
-            var variant = Math.Clamp(MatchStandIns.RemoteConfig.DefaulTile, 0, sizeDeltas.Length - 1);
+            var variant = Math.Clamp(Data.RemoteConfigManager.Instance.DefaulTile, 0, sizeDeltas.Length - 1);
             hrt.SizeDelta = sizeDeltas[variant];
         }
 

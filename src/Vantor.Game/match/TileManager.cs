@@ -95,7 +95,10 @@ public sealed class TileManager : MonoSingleton<TileManager>
         }
     }
 
-    public void GetTheme() => tileType = MatchStandIns.TilesType;
+    /// <summary>The theme's pictures come with the themes; until then the play scene hands its art in through <see cref="tileType"/>.</summary>
+    public void GetTheme()
+    {
+    }
 
     /// <summary>Shows a tile's picture kind; a kind the theme has no picture for shows none rather than failing.</summary>
     public void ApplyPicture(TileBaseTest tile)

@@ -7,7 +7,7 @@ using Vantor.Game.Screens.Play;
 
 namespace Vantor.Game.Tests.Match;
 
-/// <summary>A headless game in the play scene; tests either play the demonstration board or lay their own tiles on an emptied one.</summary>
+/// <summary>A headless game in the play scene with the demonstration board laid over the first board; tests play it or lay their own tiles on an emptied one.</summary>
 internal sealed class MatchFixture : IDisposable
 {
     private readonly TileFactory factory;
@@ -22,7 +22,42 @@ internal sealed class MatchFixture : IDisposable
         Host.RunFrame();
         Play = Host.Engine.FindObjectOfType<PlayScene>() ?? throw new InvalidOperationException("The play scene did not build.");
         factory = new TileFactory(PlayArt.Load(Host.Engine));
+        if (!RunUntilReady(Host))
+        {
+            throw new InvalidOperationException("The play scene laid no first board.");
+        }
+
+        Board = DemoBoard.Lay(factory.Create, stock);
+
+        // The first board was the counted tutorial; the demonstration board plays as a fresh record's.
+        User.matchNumber = 0;
     }
+
+    private readonly List<TileBaseTest> stock = [];
+
+    /// <summary>
+    /// Frames until the first board is laid and the remote values have answered. The answer comes
+    /// from another thread in real time, so frames are spaced out; values a test sets afterwards stay.
+    /// </summary>
+    public static bool RunUntilReady(GameHost host, double seconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!(MapLoader.Instance.IsFirstBoardLaid && RemoteConfigManager.Instance.IsDoneFetch))
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                return false;
+            }
+
+            host.RunFrame();
+            Thread.Sleep(1);
+        }
+
+        return true;
+    }
+
+    /// <summary>The demonstration board's tiles, in laying order.</summary>
+    public List<TileBaseTest> Board { get; }
 
     public GameHost Host { get; }
 
@@ -36,9 +71,9 @@ internal sealed class MatchFixture : IDisposable
 
     public GameManager Game => GameManager.Instance;
 
-    public StatUser User => MatchStandIns.PlayerRecord;
+    public StatUser User => DataStatUserManager.Instance.DataModel!;
 
-    public RemoteConfigManager Remote => MatchStandIns.RemoteConfig;
+    public RemoteConfigManager Remote => RemoteConfigManager.Instance;
 
     public MatchResultCard Card => PlayingSceneCanvasControl.Instance.resultCard!;
 

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Vantor.Engine.Core;
+using Vantor.Engine.Pooling;
 using Vantor.Engine.Rendering;
 using Vantor.Engine.Scenes;
 using Vantor.Engine.UI;
 using Vantor.Game.Ads;
 using Vantor.Game.Analytics;
 using Vantor.Game.Content;
+using Vantor.Game.Data;
 using Vantor.Game.Events;
 using Vantor.Game.Match;
 
@@ -14,39 +16,38 @@ namespace Vantor.Game.Screens.Play;
 /// <summary>
 /// The play scene (build index 3): the theme's backdrop, the board with one container per layer,
 /// the seven-slot tray under it, the clear effects, the idle effects and the result card, with the
-/// match managers. Until the level generator lands it lays the fixed demonstration board.
+/// match managers. The level generator lays each board; the result card leads to the next level or
+/// a retry, with the bookkeeping that moves the difficulty model on.
 /// </summary>
 public sealed class PlayScene : Behaviour
 {
     public const int BuildIndex = 3;
     public const string SceneName = "Play";
-    public const float BoardScale = 1.25f;
+
+    /// <summary>Tile rectangles by size variant, and how much tighter than that they stand on the board.</summary>
+    public static readonly Vector2[] TileRects = [new(92, 101), new(96, 105), new(104, 114)];
+
+    public static readonly Vector2[] TileInsets = [new(4, 5), new(8, 9), new(16, 18)];
     public const int EffectSortOrder = 60;
 
-    private readonly List<TileBaseTest> stock = [];
-    private TileFactory? factory;
-    private TimeExplode? clearTemplate;
+    private Label? levelLabel;
+    private int shownLevel = -1;
 
     public static void Register(GameEngine engine) => engine.Scenes.Register(BuildIndex, SceneName, Build);
-
-    /// <summary>The tiles of the board now being played, in laying order.</summary>
-    public List<TileBaseTest> Board { get; private set; } = [];
 
     public static void Build(Scene scene)
     {
         var engine = GameEngine.Current ?? throw new InvalidOperationException("No engine is running on this thread.");
         var art = PlayArt.Load(engine);
-        MatchStandIns.TilesType = art.Pictures;
         EnsureServices(engine);
 
         var managers = new SceneObject(engine, "MatchManagers");
         managers.AddComponent<TimeScaleControl>();
-        managers.AddComponent<TileManager>();
+        managers.AddComponent<TileManager>().tileType = art.Pictures;
         var loader = managers.AddComponent<MapLoader>();
-        managers.AddComponent<MapManager>();
         managers.AddComponent<Match.Timer>();
         managers.AddComponent<IngameComboSystem>();
-        managers.AddComponent<TutorialManager>();
+        var tutorial = managers.AddComponent<TutorialManager>();
         managers.AddComponent<SupportItem>();
 
         var root = new SceneObject(engine, "PlayCanvas");
@@ -54,13 +55,11 @@ public sealed class PlayScene : Behaviour
         root.AddComponent<CanvasScaler>();
         engine.ClearColor = Color.FromRgb(0x2a1f3d);
         Backdrop(root, art);
-        Hud(root, art);
+        var levelLabel = Hud(root, art);
 
         var board = new SceneObject("Board", root);
         var brt = board.RectTransform;
-        brt.SizeDelta = new Vector2(760, 820);
-        brt.AnchoredPosition = new Vector2(0, 190);
-        loader.SizeScale = BoardScale;
+        brt.Stretch();
         loader.holder = brt;
         for (var layer = 0; layer < MapLoader.LayerContainers; layer++)
         {
@@ -70,6 +69,8 @@ public sealed class PlayScene : Behaviour
         }
 
         var stray = Tray(root, art);
+        ScoreBarView.Build(root);
+        BoosterBarView.Build(root);
         var effects = new SceneObject("Effects", root);
         effects.RectTransform.Stretch();
         var effectCanvas = effects.AddComponent<Canvas>();
@@ -86,28 +87,71 @@ public sealed class PlayScene : Behaviour
         screen.resultCard = card;
 
         var play = root.AddComponent<PlayScene>();
-        play.factory = new TileFactory(art);
+        play.levelLabel = levelLabel;
         var template = new SceneObject("ClearTemplate", effects);
         template.SetActive(false);
-        play.clearTemplate = template.AddComponent<TimeExplode>();
-        card.onPlayAgain = play.Restart;
+        var clearTemplate = template.AddComponent<TimeExplode>();
+        loader.tiles = new SceneObjectTemplate?[TileRects.Length];
+        for (var k = 0; k < TileRects.Length; k++)
+        {
+            var factory = new TileFactory(art, TileRects[k]);
+            loader.tiles[k] = new SceneObjectTemplate("Tile" + k, parent =>
+            {
+                var t = factory.Create(parent ?? throw new InvalidOperationException("Tiles are laid into a layer container."));
+                t.op1 = clearTemplate;
+                return t.SceneObject;
+            });
+        }
+
+        loader.tileRects = TileRects;
+        loader.sizes = TileInsets;
+        tutorial.blockPanel = BlockPanel(root);
+        card.onPlayAgain = play.PlayAgain;
         _ = stray;
-        play.Restart();
     }
 
-    /// <summary>Lays a fresh board and starts the match on it.</summary>
-    public void Restart()
+    /// <summary>Lays the current level afresh and starts the match on it.</summary>
+    public void Restart() => MapLoader.Instance.LoadNextMap();
+
+    protected override void Update()
     {
-        var f = factory ?? throw new InvalidOperationException("The play scene is not built.");
-        var template = clearTemplate;
-        Board = DemoBoard.Lay(
-            parent =>
-            {
-                var t = f.Create(parent);
-                t.op1 = template;
-                return t;
-            },
-            stock);
+        if (levelLabel is null || !DataStatUserManager.IsAlive || DataStatUserManager.Instance.DataModel is not { } user
+            || user.PlayerLevel == shownLevel)
+        {
+            return;
+        }
+
+        shownLevel = user.PlayerLevel;
+        levelLabel.Text = "Level " + shownLevel;
+    }
+
+    /// <summary>After a win the next level, after a loss the same one again, each with its bookkeeping.</summary>
+    private void PlayAgain()
+    {
+        var loader = MapLoader.Instance;
+        if (PlayingSceneCanvasControl.Instance.resultCard is { Won: true })
+        {
+            loader.LoadNextMapWin();
+            loader.LoadMapStats();
+            return;
+        }
+
+        MatchBookkeeping.RecordLoss();
+        loader.LoadNextMap();
+    }
+
+    private static SceneObject BlockPanel(SceneObject root)
+    {
+        var panel = new SceneObject("BlockPanel", root);
+        panel.RectTransform.Stretch();
+        var shape = panel.AddComponent<Shape>();
+        shape.Color = new Color(0, 0, 0, 0);
+        var group = panel.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        panel.SetActive(false);
+        return panel;
     }
 
     private static void EnsureServices(GameEngine engine)
@@ -123,6 +167,21 @@ public sealed class PlayScene : Behaviour
             }
 
             return services;
+        }
+
+        if (!DataStatUserManager.IsAlive)
+        {
+            Services().AddComponent<DataStatUserManager>();
+        }
+
+        if (!RemoteConfigManager.IsAlive)
+        {
+            Services().AddComponent<RemoteConfigManager>();
+        }
+
+        if (!MapManager.IsAlive)
+        {
+            Services().AddComponent<MapManager>();
         }
 
         if (!SoundManager.IsAlive)
@@ -168,7 +227,7 @@ public sealed class PlayScene : Behaviour
         shape.RaycastTarget = false;
     }
 
-    private static void Hud(SceneObject root, PlayArt art)
+    private static Label Hud(SceneObject root, PlayArt art)
     {
         var pill = new SceneObject("LevelPill", root);
         var prt = pill.RectTransform;
@@ -208,6 +267,7 @@ public sealed class PlayScene : Behaviour
         goal.FontSize = 40;
         goal.Color = Color.White;
         goal.ShadowColor = new Color(0, 0, 0, 0.45f);
+        return label;
     }
 
     private static Stray Tray(SceneObject root, PlayArt art)

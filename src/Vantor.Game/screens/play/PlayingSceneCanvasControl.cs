@@ -36,9 +36,8 @@ public sealed class PlayingSceneCanvasControl : MonoSingleton<PlayingSceneCanvas
 
     public static void ClosePopup(SceneObject? popup) => popup?.SetActive(false);
 
-    public void DoOnWinningEnable()
-    {
-    }
+    /// <summary>Records the won level; the report and the star box join when their Parts land.</summary>
+    public void DoOnWinningEnable() => MatchBookkeeping.RecordWin();
 
     public void DoAnimation(int step)
     {

@@ -8,7 +8,7 @@ namespace Vantor.Game.Screens.Play;
 
 /// <summary>
 /// Makes tile objects: the face (the tap target), the picture in the face's inner area, and the
-/// hint glow behind them, switched off until a hint shows. The generator will take its tiles from here.
+/// hint glow behind them, switched off until a hint shows. The level generator pools what it makes.
 /// </summary>
 public sealed class TileFactory
 {
@@ -16,19 +16,31 @@ public sealed class TileFactory
 
     private readonly PlayArt art;
 
-    public TileFactory(PlayArt art) => this.art = art;
+    public TileFactory(PlayArt art)
+        : this(art, TileSize)
+    {
+    }
+
+    public TileFactory(PlayArt art, Vector2 size)
+    {
+        this.art = art;
+        Size = size;
+    }
+
+    /// <summary>The rectangle of the tiles this factory makes.</summary>
+    public Vector2 Size { get; }
 
     public TileBaseTest Create(SceneObject parent)
     {
         var root = new SceneObject("Tile", parent);
-        root.RectTransform.SizeDelta = TileSize;
+        root.RectTransform.SizeDelta = Size;
 
         var glowObject = new SceneObject("Hint", root);
         var glow = glowObject.AddComponent<Image>();
         glow.Sprite = art.TileGlow;
         glow.Color = art.TileGlow is null ? Color.FromRgb(0xffd84a, 0.9f) : Color.White;
         glow.RaycastTarget = false;
-        glowObject.RectTransform.SizeDelta = TileSize + new Vector2(28, 28);
+        glowObject.RectTransform.SizeDelta = Size + new Vector2(28, 28);
         glowObject.SetActive(false);
 
         var faceObject = new SceneObject("Face", root);
@@ -54,7 +66,7 @@ public sealed class TileFactory
         tile.button = button;
         tile.btn = button;
         tile.rectTransform = root.RectTransform;
-        tile.sizeDeltas = [TileSize + new Vector2(20, 22), TileSize + new Vector2(28, 28), TileSize + new Vector2(36, 36)];
+        tile.sizeDeltas = [Size + new Vector2(20, 22), Size + new Vector2(28, 28), Size + new Vector2(36, 36)];
         button.OnClick.AddListener(tile.OnSelected);
         return tile;
     }

@@ -2,15 +2,16 @@ using System.Numerics;
 using Vantor.Engine.Core;
 using Vantor.Game.Match;
 using Vantor.Game.Match.Generation;
+using Vantor.Game.Screens.Play;
 
-namespace Vantor.Game.Screens.Play;
+namespace Vantor.Game.Tests.Match;
 
 /// <summary>
-/// A fixed board of four layers for playing the match before the level generator lays real ones:
+/// A fixed board of four layers, so match tests know every tile, laid over whatever the generator laid first:
 /// a 4 × 4 floor under a 3 × 3, a 2 × 2 and a single cap, each layer offset by half a tile so every
 /// upper tile covers up to four below it. Five picture kinds, six tiles each.
 /// </summary>
-public static class DemoBoard
+internal static class DemoBoard
 {
     public const int Layers = 4;
 
