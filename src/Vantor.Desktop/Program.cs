@@ -2,7 +2,18 @@ namespace Vantor.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        GameLauncher.SceneSetup ??= StartPlay;
+        return Run(args, Console.Out, Console.Error);
+    }
+
+    /// <summary>The game's first scene until the boot scenes exist: straight into play.</summary>
+    private static void StartPlay(Vantor.Engine.Core.GameEngine engine, LaunchOptions options)
+    {
+        Vantor.Game.Screens.Play.PlayScene.Register(engine);
+        engine.Scenes.LoadScene(Vantor.Game.Screens.Play.PlayScene.BuildIndex);
+    }
 
     /// <summary>The whole command line: a command word goes to its tool, anything else starts the game.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)

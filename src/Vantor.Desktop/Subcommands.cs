@@ -12,8 +12,8 @@ public static class Subcommands
         // ---- Registration list: one line per command word. ----
         ["save"] = ToolCommands.Save,
         ["config"] = ToolCommands.Config,
-        // ["generate"] = ...,
-        // ["bot"] = ...,
+        ["generate"] = Vantor.Game.Match.Generation.GenerateCommand.Run,
+        ["bot"] = Vantor.Game.Match.Bot.BotCommand.Run,
         // ---- End of registration list. ----
     };
 

@@ -57,6 +57,9 @@ public sealed class MapLoader : MonoSingleton<MapLoader>
     /// <summary>The board last built, on the plain model; tools and tests read what the generator settled on.</summary>
     public GeneratedBoard? LastBoard { get; private set; }
 
+    /// <summary>The board in play is the fixed first board of a new player.</summary>
+    public bool IsTutorialBoard { get; private set; }
+
     /// <summary>Set once the first board of the scene is laid.</summary>
     public bool IsFirstBoardLaid { get; private set; }
 
@@ -174,6 +177,7 @@ public sealed class MapLoader : MonoSingleton<MapLoader>
         Lay(board, shuffledLayers: true);
         SizeScale = board.SizeScale;
         LastBoard = board;
+        IsTutorialBoard = false;
         Engine.Log.Info("Devlog: Start The Match");
 
         // The container's scale was set going for the previous layout at the level start; this one's counts.
@@ -215,6 +219,7 @@ public sealed class MapLoader : MonoSingleton<MapLoader>
         Timer.Instance.ResetTimer(timeK * BoardGenerator.TutorialTime);
         Lay(board, shuffledLayers: false);
         LastBoard = board;
+        IsTutorialBoard = true;
         Block(false);
     }
 

@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Vantor.Game.Match.Bot;
+
+/// <summary>
+/// "vantor bot": plays levels headless through the real play scene, tapping free tiles as a
+/// careful player would and following the difficulty model from level to level. Our soak test and
+/// our balancing instrument. Options: --levels N [--seed S] [--data-dir DIR] [--report FILE].
+/// </summary>
+public static class BotCommand
+{
+    public const string Usage = "usage: vantor bot --levels N [--seed S] [--data-dir DIR] [--report FILE]";
+
+    /// <summary>Taps after which a level counts as stuck; no authored board comes near it.</summary>
+    public const int MaxTapsPerLevel = 1500;
+
+    public const int RankBand = 50;
+
+    /// <returns>0 when every level was played, 1 when an exception escaped, 2 for bad arguments.</returns>
+    public static int Run(string[] args, TextWriter output)
+    {
+        int levels = -1, seed = 1;
+        string? dataDir = null, report = null;
+        try
+        {
+            for (var i = 0; i < args.Length; i++)
+            {
+                string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+                int NextInt() => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+                    ? v
+                    : throw new ArgumentException($"{args[i - 1]} needs a whole number");
+                switch (args[i])
+                {
+                    case "--levels": levels = NextInt(); break;
+                    case "--seed": seed = NextInt(); break;
+                    case "--data-dir": dataDir = Next(); break;
+                    case "--report": report = Next(); break;
+                    default: throw new ArgumentException($"unknown option {args[i]}");
+                }
+            }
+
+            if (levels <= 0)
+            {
+                throw new ArgumentException("--levels must be a positive number");
+            }
+        }
+        catch (ArgumentException e)
+        {
+            output.WriteLine(e.Message);
+            output.WriteLine(Usage);
+            return 2;
+        }
+
+        var ownDir = dataDir is null;
+        dataDir ??= Path.Combine(Path.GetTempPath(), "vantor-bot-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = new BotRun(seed, dataDir);
+            var results = run.Play(levels, output);
+            Summarise(results, run, output);
+            if (report is not null)
+            {
+                File.WriteAllText(report, ReportJson(results, run));
+                output.WriteLine($"report written to {report}");
+            }
+
+            return 0;
+        }
+        catch (Exception e)
+        {
+            output.WriteLine("bot stopped by an exception: " + e);
+            return 1;
+        }
+        finally
+        {
+            if (ownDir)
+            {
+                try
+                {
+                    Directory.Delete(dataDir, recursive: true);
+                }
+                catch (IOException)
+                {
+                }
+            }
+        }
+    }
+
+    public static string ReportJson(IReadOnlyList<BotLevelResult> results, BotRun run)
+    {
+        var wins = results.Count(r => r.Won);
+        var doc = new
+        {
+            levels = results.Select(r => new
+            {
+                level = r.Level, row = r.Row, rank = r.Rank, layout = r.Layout, won = r.Won,
+                taps = r.Taps, seconds = Math.Round(r.Seconds, 2), stars = r.Stars,
+            }),
+            wins,
+            losses = results.Count - wins,
+            exceptions = run.Exceptions,
+            meanFrameMs = Math.Round(run.MeanFrameMs, 4),
+        };
+        return JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    private static void Summarise(IReadOnlyList<BotLevelResult> results, BotRun run, TextWriter output)
+    {
+        var wins = results.Count(r => r.Won);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"levels {results.Count} wins {wins} losses {results.Count - wins} win rate {Percent(wins, results.Count)} exceptions {run.Exceptions} mean frame {run.MeanFrameMs:0.000} ms"));
+        foreach (var band in results.GroupBy(r => (r.Rank - 1) / RankBand).OrderBy(g => g.Key))
+        {
+            var w = band.Count(r => r.Won);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  ranks {(band.Key * RankBand) + 1}-{(band.Key + 1) * RankBand}: {band.Count()} played, win rate {Percent(w, band.Count())}"));
+        }
+    }
+
+    private static string Percent(int part, int whole) =>
+        whole == 0 ? "-" : string.Create(CultureInfo.InvariantCulture, $"{100.0 * part / whole:0.0}%");
+}

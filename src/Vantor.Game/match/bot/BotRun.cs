@@ -1,0 +1,179 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vantor.Engine.Hosting;
+using Vantor.Engine.Logging;
+using Vantor.Game.Data;
+using Vantor.Game.Screens.Play;
+
+namespace Vantor.Game.Match.Bot;
+
+/// <summary>One headless game the bot plays level after level; counts frames, their time and logged exceptions.</summary>
+public sealed class BotRun
+{
+    private readonly GameHost host;
+    private readonly Stopwatch frameClock = new();
+    private long frames;
+
+    public BotRun(int seed, string dataDir)
+    {
+        host = GameHost.Headless(seed, dataDir);
+        host.Engine.Log.Logged += (level, line) =>
+        {
+            if (level == LogLevel.Error && line.Contains("Exception", StringComparison.Ordinal))
+            {
+                Exceptions++;
+                LastException ??= line;
+            }
+        };
+    }
+
+    public int Exceptions { get; private set; }
+
+    public string? LastException { get; private set; }
+
+    public double MeanFrameMs => frames == 0 ? 0 : frameClock.Elapsed.TotalMilliseconds / frames;
+
+    public GameHost Host => host;
+
+    public List<BotLevelResult> Play(int levels, TextWriter output)
+    {
+        using (host)
+        {
+            PlayScene.Register(host.Engine);
+            host.Engine.Scenes.LoadScene(PlayScene.BuildIndex);
+            WaitForFirstBoard();
+            var results = new List<BotLevelResult>(levels);
+            for (var n = 0; n < levels; n++)
+            {
+                var result = PlayLevel();
+                results.Add(result);
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"level {result.Level,4} row {result.Row,3} rank {result.Rank,4} layout {result.Layout,3} {(result.Won ? "won " : "lost")} taps {result.Taps,4} seconds {result.Seconds,7:0.0} stars {result.Stars}"));
+                NextLevel();
+            }
+
+            return results;
+        }
+    }
+
+    private void WaitForFirstBoard()
+    {
+        // The remote values answer from another thread in real time; frames are spaced out until then.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!(MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid && RemoteConfigManager.Instance.IsDoneFetch))
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException("the play scene laid no first board");
+            }
+
+            Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    private BotLevelResult PlayLevel()
+    {
+        var user = DataStatUserManager.Instance.DataModel!;
+        var loader = MapLoader.Instance;
+        var game = GameManager.Instance;
+        var level = user.PlayerLevel;
+        var row = loader.IsTutorialBoard ? -1 : user.curMap;
+        var rank = loader.levelStat.rank;
+        var layout = loader.IsTutorialBoard ? -1 : user.curSprite;
+
+        // Let the board container finish scaling so taps land where the tiles are drawn.
+        Frames(40);
+        var taps = 0;
+        while (game.isGameOver == 0 && taps < BotCommand.MaxTapsPerLevel)
+        {
+            var pick = BotPlayer.Choose(TileManager.Instance.tilesInGame, Stray.Instance.holder);
+            if (pick is null)
+            {
+                Frames(5);
+                if (BotPlayer.Choose(TileManager.Instance.tilesInGame, Stray.Instance.holder) is null && game.isGameOver == 0)
+                {
+                    break;
+                }
+
+                continue;
+            }
+
+            Tap(pick);
+            taps++;
+            Settle();
+        }
+
+        var timer = Timer.Instance;
+        var won = game.isGameOver == 1;
+        var seconds = timer.realPassTime;
+        var card = PlayingSceneCanvasControl.Instance.resultCard!;
+        Until(() => card.IsShowing, 600);
+        return new BotLevelResult(level, row, rank, layout, won, taps, seconds, won ? timer.noStars : 0);
+    }
+
+    private void NextLevel()
+    {
+        var card = PlayingSceneCanvasControl.Instance.resultCard!;
+        if (!card.IsShowing)
+        {
+            // A stuck board never reached a result: start the same level again as a retry would.
+            MapLoader.Instance.LoadNextMap();
+            return;
+        }
+
+        frameClock.Start();
+        host.Tap(card.playAgain!.SceneObject);
+        frameClock.Stop();
+        frames++;
+        if (card.IsShowing)
+        {
+            card.playAgain!.OnClick.Invoke();
+        }
+    }
+
+    private void Tap(TileBaseTest tile)
+    {
+        frameClock.Start();
+        host.Tap(tile.SceneObject);
+        frameClock.Stop();
+        frames++;
+        if (!tile.isClick && tile.IsFree && GameManager.Instance.isGameOver == 0)
+        {
+            // Something drawn over the tile took the tap; a player would tap again where it shows.
+            tile.OnSelected();
+        }
+    }
+
+    /// <summary>Frames until every tray tile has landed and the tray has done what it starts.</summary>
+    private void Settle()
+    {
+        Frames(2);
+        Until(() => Stray.Instance.holder.TrueForAll(t => t.IsSettled && !t.isMovingBack), 120);
+        Frames(2);
+    }
+
+    private void Until(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames && !condition(); i++)
+        {
+            Step();
+        }
+    }
+
+    private void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            Step();
+        }
+    }
+
+    private void Step()
+    {
+        frameClock.Start();
+        host.RunFrame();
+        frameClock.Stop();
+        frames++;
+    }
+}
