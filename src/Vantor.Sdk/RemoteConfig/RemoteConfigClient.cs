@@ -100,6 +100,15 @@ public sealed class RemoteConfigClient : IRemoteConfigService, IDisposable
 
         Info = Info with { LastFetchStatus = LastFetchStatus.Pending };
         var token = disposed.Token;
+        if (!source.IsWeb)
+        {
+            // A file on this machine is read at once and answered on the next main-thread turn, so a
+            // seeded headless run sees the values arrive on the same frame every time.
+            var local = FetchAsync(token).GetAwaiter().GetResult();
+            post(() => Complete(local, onDone));
+            return;
+        }
+
         _ = Task.Run(() => FetchAsync(token), token).ContinueWith(
             t =>
             {
