@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Vantor.Engine.Rendering;
 
 namespace Vantor.Engine.Raylib;
 
@@ -50,18 +51,9 @@ internal sealed class RaylibFontFace
 
     public int CodepointCount => codepoints.Count;
 
-    public float Measure(string text, float size)
-    {
-        var units = 0L;
-        foreach (var r in text.EnumerateRunes())
-        {
-            units += Metrics.Advance(r.Value);
-        }
+    public float Measure(string text, float size) => Metrics.Measure(text, size);
 
-        return units * size / Metrics.UnitsPerEm;
-    }
-
-    public float LineHeight(float size) => (Metrics.Ascender - Metrics.Descender + Metrics.LineGap) * size / (float)Metrics.UnitsPerEm;
+    public float LineHeight(float size) => Metrics.LineHeight(size);
 
     /// <summary>Adds the text's characters to the set; true when any were new (atlases will rebuild when next used).</summary>
     public bool Include(string text)

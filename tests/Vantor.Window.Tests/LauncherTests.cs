@@ -43,7 +43,7 @@ public sealed class LauncherTests
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "vantor.dll");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { dll, "--headless", "--frames", "600", "--data-dir", VantorProcess.DataDirectory() })
+        foreach (var a in new[] { dll, "--showcase", "--headless", "--frames", "600", "--data-dir", VantorProcess.DataDirectory() })
         {
             info.ArgumentList.Add(a);
         }

@@ -1,4 +1,4 @@
-using Vantor.Engine.Raylib;
+using Vantor.Engine.Rendering;
 
 namespace Vantor.Window.Tests;
 

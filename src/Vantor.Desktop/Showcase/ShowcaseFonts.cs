@@ -1,5 +1,5 @@
 using Vantor.Engine.Core;
-using Vantor.Engine.Raylib;
+using Vantor.Engine.Rendering;
 
 namespace Vantor.Desktop.Showcase;
 

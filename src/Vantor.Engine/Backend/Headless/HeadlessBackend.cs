@@ -5,13 +5,15 @@ namespace Vantor.Engine.Backend.Headless;
 
 /// <summary>
 /// Runs the game with no window: fixed 1/60 s frames, taps and keys injected by the host, pictures
-/// known by their size only, and text measured with fixed advances (wide for CJK), so layouts are
-/// the same on every machine.
+/// known by their size only. Text is measured from the font file's own advances, as the window
+/// measures it, so a layout checked here is the layout players see; a path that is not a readable
+/// face falls back to fixed advances (wide for CJK), the same on every machine.
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
     private readonly Queue<PointerEvent> pointerEvents = new();
     private readonly Queue<Key> keys = new();
+    private readonly Dictionary<int, TrueTypeMetrics> metricsOfFont = new();
     private int nextHandle = 1;
     private WindowState state = new(false, true, false);
 
@@ -112,10 +114,24 @@ public sealed class HeadlessBackend : IBackend
 
     public void ReleaseTexture(Texture texture) => texture.IsReleased = true;
 
-    public FontFace LoadFont(string path) => new(nextHandle++, Path.GetFileNameWithoutExtension(path));
+    public FontFace LoadFont(string path)
+    {
+        var face = new FontFace(nextHandle++, Path.GetFileNameWithoutExtension(path));
+        if (ReadMetrics(path) is { } metrics)
+        {
+            metricsOfFont[face.Handle] = metrics;
+        }
+
+        return face;
+    }
 
     public float MeasureText(FontFace font, string text, float size)
     {
+        if (metricsOfFont.TryGetValue(font.Handle, out var metrics))
+        {
+            return metrics.Measure(text, size);
+        }
+
         var w = 0f;
         foreach (var ch in text)
         {
@@ -125,7 +141,21 @@ public sealed class HeadlessBackend : IBackend
         return w;
     }
 
-    public float LineHeight(FontFace font, float size) => size * 1.2f;
+    public float LineHeight(FontFace font, float size) =>
+        metricsOfFont.TryGetValue(font.Handle, out var metrics) ? metrics.LineHeight(size) : size * 1.2f;
+
+    /// <summary>Tests name fonts that are not there, and a damaged file must not stop a run: both measure with fixed advances.</summary>
+    private static TrueTypeMetrics? ReadMetrics(string path)
+    {
+        try
+        {
+            return TrueTypeMetrics.Read(path);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
 
     public void Dispose()
     {

@@ -1,14 +1,20 @@
 using System.Buffers.Binary;
 
-namespace Vantor.Engine.Raylib;
+namespace Vantor.Engine.Rendering;
 
 /// <summary>
 /// The few numbers of a TrueType file that text layout needs: units per em, the vertical metrics,
 /// and each character's advance. Read from the file itself so widths are exact and known before any
-/// glyph has been rasterised.
+/// glyph has been rasterised, and so a run without a window lays text out exactly as the window does.
 /// </summary>
 public sealed class TrueTypeMetrics
 {
+    /// <summary>
+    /// A damaged cmap can claim ranges covering all of Unicode many times over; no real face maps more
+    /// characters than Unicode has, so reading stops there instead of spinning on the file's word.
+    /// </summary>
+    private const int MaxMappedCodepoints = 0x110000;
+
     private readonly Dictionary<int, int> glyphOfCodepoint;
     private readonly ushort[] advances;
 
@@ -48,11 +54,45 @@ public sealed class TrueTypeMetrics
         return advances[Math.Min(glyph, advances.Length - 1)];
     }
 
+    /// <summary>Width of one line at an em size, in the same units as the size.</summary>
+    public float Measure(string text, float size)
+    {
+        var units = 0L;
+        foreach (var r in text.EnumerateRunes())
+        {
+            units += Advance(r.Value);
+        }
+
+        return units * size / UnitsPerEm;
+    }
+
+    /// <summary>Baseline to baseline at an em size: ascent, descent and the face's own gap.</summary>
+    public float LineHeight(float size) => (Ascender - Descender + LineGap) * size / (float)UnitsPerEm;
+
     public static TrueTypeMetrics Read(string path) => Parse(File.ReadAllBytes(path));
 
+    /// <summary>Reads a face; anything that is not a usable single face is refused with <see cref="InvalidDataException"/>.</summary>
     public static TrueTypeMetrics Parse(byte[] data)
     {
-        var span = data.AsSpan();
+        try
+        {
+            return ParseFace(data);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // Every read is a bounds-checked slice, so a file cut short or with offsets pointing
+            // past its end lands here rather than being read as garbage.
+            throw new InvalidDataException("Font file is truncated or damaged.");
+        }
+    }
+
+    private static TrueTypeMetrics ParseFace(ReadOnlySpan<byte> span)
+    {
+        if (span.Length < 4)
+        {
+            throw new InvalidDataException("Not a TrueType or OpenType font.");
+        }
+
         var tag = BinaryPrimitives.ReadUInt32BigEndian(span);
         if (tag == 0x74746366)
         {
@@ -93,7 +133,8 @@ public sealed class TrueTypeMetrics
 
     private static ReadOnlySpan<byte> Table(ReadOnlySpan<byte> data, Dictionary<string, (int Offset, int Length)> tables, string name)
     {
-        if (!tables.TryGetValue(name, out var t) || t.Offset < 0 || t.Offset + t.Length > data.Length)
+        // Offsets are unsigned in the file; one past int range reads back negative, and a sum past it wraps.
+        if (!tables.TryGetValue(name, out var t) || t.Offset < 0 || t.Length < 0 || (long)t.Offset + t.Length > data.Length)
         {
             throw new InvalidDataException($"Font has no usable '{name}' table.");
         }
@@ -114,7 +155,7 @@ public sealed class TrueTypeMetrics
             var encoding = BinaryPrimitives.ReadUInt16BigEndian(rec[2..]);
             var offset = (int)BinaryPrimitives.ReadUInt32BigEndian(rec[4..]);
             var unicode = platform == 0 || (platform == 3 && (encoding == 1 || encoding == 10));
-            if (!unicode || offset >= cmap.Length)
+            if (!unicode || offset < 0 || offset + 2 > cmap.Length)
             {
                 continue;
             }
@@ -134,16 +175,17 @@ public sealed class TrueTypeMetrics
         }
 
         var sub = cmap[best..];
+        var budget = MaxMappedCodepoints;
         if (bestFormat == 12)
         {
             var groups = BinaryPrimitives.ReadUInt32BigEndian(sub[12..]);
-            for (var g = 0; g < groups; g++)
+            for (var g = 0; g < groups && budget > 0; g++)
             {
                 var rec = sub.Slice(16 + (g * 12), 12);
                 var start = (int)BinaryPrimitives.ReadUInt32BigEndian(rec);
                 var end = (int)BinaryPrimitives.ReadUInt32BigEndian(rec[4..]);
                 var glyph = (int)BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
-                for (var c = start; c <= end && c <= 0x10FFFF; c++)
+                for (var c = Math.Max(start, 0); c <= end && c <= 0x10FFFF && budget > 0; c++, budget--)
                 {
                     map[c] = glyph + (c - start);
                 }
@@ -157,14 +199,14 @@ public sealed class TrueTypeMetrics
         var starts = ends + segX2 + 2;
         var deltas = starts + segX2;
         var rangeOffsets = deltas + segX2;
-        for (var s = 0; s < segX2 / 2; s++)
+        for (var s = 0; s < segX2 / 2 && budget > 0; s++)
         {
             int end = BinaryPrimitives.ReadUInt16BigEndian(sub[(ends + (s * 2))..]);
             int start = BinaryPrimitives.ReadUInt16BigEndian(sub[(starts + (s * 2))..]);
             var delta = BinaryPrimitives.ReadInt16BigEndian(sub[(deltas + (s * 2))..]);
             var rangeOffsetPos = rangeOffsets + (s * 2);
             int rangeOffset = BinaryPrimitives.ReadUInt16BigEndian(sub[rangeOffsetPos..]);
-            for (var c = start; c <= end && c != 0xFFFF; c++)
+            for (var c = start; c <= end && c != 0xFFFF && budget > 0; c++, budget--)
             {
                 int glyph;
                 if (rangeOffset == 0)
