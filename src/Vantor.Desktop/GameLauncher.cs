@@ -51,36 +51,97 @@ public static class GameLauncher
             return 1;
         }
 
-        using var host = new GameHost(backend, EngineOptionsFor(o));
+        var host = new GameHost(backend, EngineOptionsFor(o));
         var engine = host.Engine;
-        var setup = o.Showcase || SceneSetup is null ? ShowcaseScene.Install : SceneSetup;
-        setup(engine, o);
-
-        var limit = o.Frames ?? (backend.IsHeadless ? LaunchOptions.DefaultHeadlessFrames : (int?)null);
         var frames = 0;
-        while (!engine.QuitRequested && (limit is null || frames < limit))
+        try
         {
-            engine.Step();
-            frames++;
-        }
+            var setup = o.Showcase || SceneSetup is null ? ShowcaseScene.Install : SceneSetup;
+            setup(engine, o);
 
-        var status = 0;
-        if (o.ScreenshotPath is { } path)
+            var limit = o.Frames ?? (backend.IsHeadless ? LaunchOptions.DefaultHeadlessFrames : (int?)null);
+            while (!engine.QuitRequested && (limit is null || frames < limit))
+            {
+                engine.Step();
+                frames++;
+            }
+
+            var status = 0;
+            if (o.ScreenshotPath is { } path)
+            {
+                if (backend.SaveScreenshot(path))
+                {
+                    engine.Log.Info($"Screenshot written to {path}");
+                }
+                else
+                {
+                    error.WriteLine($"vantor: could not write the screenshot to {path}");
+                    status = 1;
+                }
+            }
+
+            engine.Shutdown();
+            return Close(host, error) ? status : 1;
+        }
+        catch (Exception e)
         {
-            if (backend.SaveScreenshot(path))
-            {
-                engine.Log.Info($"Screenshot written to {path}");
-            }
-            else
-            {
-                error.WriteLine($"vantor: could not write the screenshot to {path}");
-                status = 1;
-            }
+            // The engine already catches what game handlers throw; what reaches here is the window,
+            // the driver or the engine itself. The run still ends the way closing the window does,
+            // so save points get their chance, and the player sees one sentence rather than a trace.
+            LogQuietly(engine, $"DevlogError the run stopped at frame {frames}: {e}");
+            ShutDownAfterFailure(engine);
+            Close(host, TextWriter.Null);
+            var where = engine.Options.LogToFile ? $"; details in {Path.Combine(engine.Platform.DataPath, "vantor.log")}" : string.Empty;
+            error.WriteLine($"vantor: stopped by an internal error ({e.GetType().Name}: {OneLine(e.Message)}){where}");
+            return 1;
         }
-
-        engine.Shutdown();
-        return status;
     }
+
+    private static void ShutDownAfterFailure(GameEngine engine)
+    {
+        try
+        {
+            engine.Shutdown();
+        }
+        catch (Exception e)
+        {
+            LogQuietly(engine, $"DevlogError the shutdown after a failure did not finish: {e}");
+        }
+    }
+
+    /// <summary>Releases the window; false when that failed too (already reported).</summary>
+    private static bool Close(GameHost host, TextWriter error)
+    {
+        try
+        {
+            host.Dispose();
+            return true;
+        }
+        catch (Exception e)
+        {
+            LogQuietly(host.Engine, $"DevlogError closing the window failed: {e}");
+            error.WriteLine($"vantor: closing the window failed ({e.GetType().Name}: {OneLine(e.Message)})");
+            return false;
+        }
+    }
+
+    /// <summary>The full trace goes to the log file and its subscribers, not to the terminal, which gets the one line.</summary>
+    private static void LogQuietly(GameEngine engine, string message)
+    {
+        var log = engine.Log;
+        var echo = log.WriteToStderr;
+        log.WriteToStderr = false;
+        try
+        {
+            log.Error(message);
+        }
+        finally
+        {
+            log.WriteToStderr = echo;
+        }
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 
     private static IBackend CreateBackend(LaunchOptions o)
     {

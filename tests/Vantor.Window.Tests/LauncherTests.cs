@@ -38,6 +38,50 @@ public sealed class LauncherTests
         Assert.True(QuitProbe.QuitBeforeDestroy);
     }
 
+    [Theory]
+    [InlineData("Poll", 3, false)]
+    [InlineData("EndFrame", 3, false)]
+    [InlineData("EndFrame", 1, false)]
+    [InlineData("Poll", 5, true)]
+    public void ABackendFailureEndsTheRunWithSavePointsAndOneLine(string failIn, int goodFrames, bool failDispose)
+    {
+        QuitProbe.Reset();
+        var previousSetup = GameLauncher.SceneSetup;
+        var previousFactory = GameLauncher.BackendFactory;
+        GameLauncher.SceneSetup = (engine, _) =>
+        {
+            engine.Scenes.Register(3, "Probe", _ => new SceneObject(engine, "Probe").AddComponent<QuitProbe>());
+            engine.Scenes.LoadScene(3);
+        };
+        GameLauncher.BackendFactory = _ => new FailingBackend(failIn, goodFrames, failDispose);
+        var data = VantorProcess.DataDirectory();
+        var error = new StringWriter();
+        int code;
+        try
+        {
+            code = Program.Run(["--frames", "50", "--data-dir", data], new StringWriter(), error);
+        }
+        finally
+        {
+            GameLauncher.SceneSetup = previousSetup;
+            GameLauncher.BackendFactory = previousFactory;
+        }
+
+        Assert.Equal(1, code);
+        Assert.Equal(1, QuitProbe.Quits);
+        Assert.Equal(1, QuitProbe.Destroys);
+        Assert.True(QuitProbe.QuitBeforeDestroy);
+
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var stop = Assert.Single(lines, l => l.Contains("internal error", StringComparison.Ordinal));
+        Assert.StartsWith("vantor: ", stop, StringComparison.Ordinal);
+        Assert.DoesNotContain(lines, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+
+        var log = File.ReadAllText(Path.Combine(data, "vantor.log"));
+        Assert.Contains("DevlogError", log, StringComparison.Ordinal);
+        Assert.Contains(nameof(FailingBackend), log, StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task HeadlessShowcaseRunsSixHundredFramesQuickly()
     {
