@@ -1,22 +1,32 @@
 using System.Numerics;
 using Vantor.Engine.Core;
+using Vantor.Engine.Tweening;
+using Vantor.Engine.UI;
 
 namespace Vantor.Desktop.Showcase;
 
 /// <summary>
-/// Shows and hides the popup layer: the panel grows in with a little overshoot, and the back key
-/// (Escape) closes it while it is up.
+/// Shows and hides the popup layer: the backdrop fades in while the panel grows in with a little
+/// overshoot, and the back key (Escape) closes it while it is up. Closing fades the layer out and
+/// stops it taking taps at once, so a tap right after closing reaches the page below.
 /// </summary>
 public sealed class PopupController : Behaviour
 {
-    private const float OpenSeconds = 0.28f;
-    private float openedAt = -1;
+    private const float GrowSeconds = 0.3f;
+    private const float FadeInSeconds = 0.2f;
+    private const float FadeOutSeconds = 0.15f;
+    private const float StartScale = 0.6f;
+
+    private bool closing;
 
     public SceneObject? Panel { get; set; }
 
+    /// <summary>Fades the whole layer, backdrop and panel together.</summary>
+    public CanvasGroup? Group { get; set; }
+
     public Action<string>? Report { get; set; }
 
-    public bool IsOpen => SceneObject.ActiveSelf;
+    public bool IsOpen => SceneObject.ActiveSelf && !closing;
 
     public void Open()
     {
@@ -25,9 +35,24 @@ public sealed class PopupController : Behaviour
             return;
         }
 
+        // Reopening while the close fade still runs starts over rather than fighting it.
+        StopTweens();
+        closing = false;
         SceneObject.SetActive(true);
-        openedAt = Engine.Time.Time;
-        SetPanelScale(0.6f);
+        if (Panel is not null)
+        {
+            Panel.RectTransform.LocalScale = new Vector3(StartScale, StartScale, 1);
+            Panel.RectTransform.DoScale(1f, GrowSeconds).SetEase(Ease.OutBack);
+        }
+
+        if (Group is not null)
+        {
+            Group.Alpha = 0;
+            Group.Interactable = true;
+            Group.BlocksRaycasts = true;
+            Group.DoFade(1f, FadeInSeconds).SetEase(Ease.OutQuad);
+        }
+
         Report?.Invoke("popup opened");
     }
 
@@ -38,35 +63,44 @@ public sealed class PopupController : Behaviour
             return;
         }
 
-        SceneObject.SetActive(false);
+        StopTweens();
         Report?.Invoke("popup closed");
+        if (Group is null)
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+
+        closing = true;
+        Group.Interactable = false;
+        Group.BlocksRaycasts = false;
+        Group.DoFade(0f, FadeOutSeconds).SetEase(Ease.InQuad).OnComplete(() =>
+        {
+            closing = false;
+            SceneObject.SetActive(false);
+        });
     }
 
     protected override void Update()
     {
-        if (Engine.Input.BackPressed)
+        if (IsOpen && Engine.Input.BackPressed)
         {
             Close();
-            return;
         }
-
-        var t = Math.Clamp((Engine.Time.Time - openedAt) / OpenSeconds, 0f, 1f);
-        SetPanelScale(0.6f + (0.4f * EaseOutBack(t)));
     }
 
-    private static float EaseOutBack(float t)
-    {
-        const float c1 = 1.70158f;
-        const float c3 = c1 + 1;
-        var u = t - 1;
-        return 1 + (c3 * u * u * u) + (c1 * u * u);
-    }
+    protected override void OnDestroy() => StopTweens();
 
-    private void SetPanelScale(float s)
+    private void StopTweens()
     {
         if (Panel is not null)
         {
-            Panel.RectTransform.LocalScale = new Vector3(s, s, 1);
+            Engine.Tweens.Kill(Panel.RectTransform);
+        }
+
+        if (Group is not null)
+        {
+            Engine.Tweens.Kill(Group);
         }
     }
 }

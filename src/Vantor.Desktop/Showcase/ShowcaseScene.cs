@@ -203,6 +203,7 @@ public static class ShowcaseScene
         Text(panel, "Body", "Drawn on its own sorting layer, over a dimmed backdrop. It grew in with a little overshoot.", 0, 290, 680, 220, 44, Color.FromRgb(0x505868));
         var controller = layer.AddComponent<PopupController>();
         controller.Panel = panel;
+        controller.Group = layer.AddComponent<CanvasGroup>();
         controller.Report = line => Report(engine, line);
         var close = Button(panel, "CloseButton", "Close", 0, ShowcaseLayout.PopupCloseButton.Y - 960 + 320, 380, 130, Color.FromRgb(0xD9735B));
         close.OnClick.AddListener(controller.Close);
