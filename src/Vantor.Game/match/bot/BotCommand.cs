@@ -6,11 +6,11 @@ namespace Vantor.Game.Match.Bot;
 /// <summary>
 /// "vantor bot": plays levels headless through the real play scene, tapping free tiles as a
 /// careful player would and following the difficulty model from level to level. Our soak test and
-/// our balancing instrument. Options: --levels N [--seed S] [--data-dir DIR] [--report FILE].
+/// our balancing instrument. Options: --levels N [--seed S] [--data-dir DIR] [--report FILE] [--table A|B].
 /// </summary>
 public static class BotCommand
 {
-    public const string Usage = "usage: vantor bot --levels N [--seed S] [--data-dir DIR] [--report FILE]";
+    public const string Usage = "usage: vantor bot --levels N [--seed S] [--data-dir DIR] [--report FILE] [--table A|B]";
 
     /// <summary>Taps after which a level counts as stuck; no authored board comes near it.</summary>
     public const int MaxTapsPerLevel = 1500;
@@ -21,6 +21,7 @@ public static class BotCommand
     public static int Run(string[] args, TextWriter output)
     {
         int levels = -1, seed = 1;
+        int? table = null;
         string? dataDir = null, report = null;
         try
         {
@@ -36,6 +37,7 @@ public static class BotCommand
                     case "--seed": seed = NextInt(); break;
                     case "--data-dir": dataDir = Next(); break;
                     case "--report": report = Next(); break;
+                    case "--table": table = TableIndex(Next()); break;
                     default: throw new ArgumentException($"unknown option {args[i]}");
                 }
             }
@@ -56,7 +58,7 @@ public static class BotCommand
         dataDir ??= Path.Combine(Path.GetTempPath(), "vantor-bot-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var run = new BotRun(seed, dataDir);
+            var run = new BotRun(seed, dataDir, table);
             var results = run.Play(levels, output);
             Summarise(results, run, output);
             if (report is not null)
@@ -87,6 +89,19 @@ public static class BotCommand
         }
     }
 
+    /// <summary>A table letter or number: A is the standard table (0), B the alternative (1), and so on.</summary>
+    public static int TableIndex(string value)
+    {
+        if (value.Length == 1 && char.IsAsciiLetter(value[0]))
+        {
+            return char.ToUpperInvariant(value[0]) - 'A';
+        }
+
+        return int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
+            ? n
+            : throw new ArgumentException("--table needs a letter (A, B, ...) or a table number");
+    }
+
     public static string ReportJson(IReadOnlyList<BotLevelResult> results, BotRun run)
     {
         var wins = results.Count(r => r.Won);
@@ -97,6 +112,7 @@ public static class BotCommand
                 level = r.Level, row = r.Row, rank = r.Rank, layout = r.Layout, won = r.Won,
                 taps = r.Taps, seconds = Math.Round(r.Seconds, 2), stars = r.Stars,
             }),
+            table = run.Table,
             wins,
             losses = results.Count - wins,
             exceptions = run.Exceptions,
@@ -109,7 +125,7 @@ public static class BotCommand
     {
         var wins = results.Count(r => r.Won);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"levels {results.Count} wins {wins} losses {results.Count - wins} win rate {Percent(wins, results.Count)} exceptions {run.Exceptions} mean frame {run.MeanFrameMs:0.000} ms"));
+            $"table {run.Table} levels {results.Count} wins {wins} losses {results.Count - wins} win rate {Percent(wins, results.Count)} exceptions {run.Exceptions} mean frame {run.MeanFrameMs:0.000} ms"));
         foreach (var band in results.GroupBy(r => (r.Rank - 1) / RankBand).OrderBy(g => g.Key))
         {
             var w = band.Count(r => r.Won);

@@ -1,99 +1,185 @@
 namespace Vantor.Game.Match.Bot;
 
 /// <summary>
-/// A careful greedy player: finishes a triple when it can, builds towards one it can see, and
-/// otherwise picks the tile whose removal opens the most useful tiles, two taps ahead. It keeps
-/// the tray from filling with kinds it cannot finish.
+/// A careful greedy player. It plays every free tile two taps ahead on a model of the board
+/// (which tiles a tap uncovers, what clears in the tray) and keeps the pair of taps whose
+/// outcome reads best: fewer tiles waiting in the tray, triples finished, pairs whose third is
+/// free or about to be uncovered, no kind started that nothing on the board can finish, and
+/// never a tray so full that the next tap cannot clear. Ties go to the tile covering more of
+/// the board, then to board order, so a seed always plays the same game.
 /// </summary>
 public static class BotPlayer
 {
+    /// <summary>A tray that filled up: the level is lost.</summary>
+    public const double Lost = -1e9;
+
+    /// <summary>An empty board and an empty tray.</summary>
+    public const double Won = 1e9;
+
+    /// <summary>Lost on the next tap whatever it is.</summary>
+    public const double Doomed = -1e8;
+
+    private const double PerTrayTile = 100;
+    private const double ReadyPerHeld = 30;
+    private const double SoonPerHeld = 10;
+    private const double StrandedPerHeld = 25;
+    private const double Cornered = 3000;
+    private const double PerOpenKind = 3;
+    private const double PerFreeTile = 0.5;
+
+    [ThreadStatic]
+    private static List<TileBaseTest>? order;
+
+    /// <summary>The scene tile to tap next, or null when no tile is free.</summary>
     public static TileBaseTest? Choose(IReadOnlyList<TileBaseTest> board, IReadOnlyList<TileBaseTest> tray)
     {
-        var inTray = new Dictionary<int, int>();
-        foreach (var t in tray)
-        {
-            inTray[t.value] = inTray.GetValueOrDefault(t.value) + 1;
-        }
+        var tiles = order ??= [];
+        var model = BotBoard.FromScene(board, tray, tiles);
+        var pick = Choose(model);
+        return pick < 0 ? null : tiles[pick];
+    }
 
-        var free = new List<TileBaseTest>();
-        var freeOf = new Dictionary<int, int>();
-        foreach (var t in board)
+    /// <summary>The model tile to tap next, or -1 when no tile is free.</summary>
+    public static int Choose(BotBoard board)
+    {
+        var free = FreeTiles(board);
+        var best = -1;
+        var bestValue = double.NegativeInfinity;
+        var bestNow = double.NegativeInfinity;
+        foreach (var a in free)
         {
-            if (t.IsFree && !tray.Contains(t))
+            board.Take(a);
+            var now = Evaluate(board);
+            var value = now;
+            if (!board.IsLost && !board.IsWon)
             {
-                free.Add(t);
-                freeOf[t.value] = freeOf.GetValueOrDefault(t.value) + 1;
-            }
-        }
-
-        if (free.Count == 0)
-        {
-            return null;
-        }
-
-        var room = Stray.Slots - tray.Count;
-        TileBaseTest? best = null;
-        var bestScore = double.MinValue;
-        foreach (var t in free)
-        {
-            var held = inTray.GetValueOrDefault(t.value);
-            var open = freeOf[t.value];
-            double score;
-            if (held >= 2)
-            {
-                score = 1000;
-            }
-            else if (held + open >= 3 && 3 - held <= room)
-            {
-                // The triple is in sight: every tile it needs is free now.
-                score = 500 + (100 * held);
-            }
-            else
-            {
-                var (uncovered, sameKind) = Uncovers(t);
-                var reach = held + open + sameKind;
-                score = (40 * held) + (15 * reach) + (4 * uncovered);
-                var needed = 3 - held;
-                if (reach < 3)
+                var second = FreeTiles(board);
+                if (second.Count > 0)
                 {
-                    // A kind we cannot finish soon takes a slot for a long time.
-                    score -= 60;
-                }
-
-                if (needed > room - 1 || (held == 0 && room <= 3))
-                {
-                    score -= 400;
+                    value = double.NegativeInfinity;
+                    foreach (var b in second)
+                    {
+                        board.Take(b);
+                        value = Math.Max(value, Evaluate(board));
+                        board.Undo();
+                    }
                 }
             }
 
-            // Higher tiles first on ties: they hold more of the board under them.
-            score += 0.01 * t.childTiles.Count;
-            if (score > bestScore)
+            board.Undo();
+
+            // Equal outlooks: the better position after this very tap, then the tile covering more.
+            if (best < 0
+                || value > bestValue
+                || (value == bestValue && now > bestNow)
+                || (value == bestValue && now == bestNow && board.ChildrenOf(a).Count > board.ChildrenOf(best).Count))
             {
-                bestScore = score;
-                best = t;
+                best = a;
+                bestValue = value;
+                bestNow = now;
             }
         }
 
         return best;
     }
 
-    /// <summary>Tiles freed by taking this one, and how many of them are of its kind.</summary>
-    private static (int Uncovered, int SameKind) Uncovers(TileBaseTest t)
+    /// <summary>How good a position looks; higher is better. Public for the tests and for tuning.</summary>
+    public static double Evaluate(BotBoard board)
     {
-        int uncovered = 0, same = 0;
-        foreach (var child in t.childTiles)
+        if (board.IsLost)
         {
-            if (child.parentTiles.Count == 1 && !child.isClick)
+            return Lost;
+        }
+
+        if (board.IsWon)
+        {
+            return Won;
+        }
+
+        var kinds = board.KindCount;
+        Span<int> free = kinds <= 256 ? stackalloc int[kinds] : new int[kinds];
+        Span<int> soon = kinds <= 256 ? stackalloc int[kinds] : new int[kinds];
+        var freeTotal = 0;
+        for (var t = 0; t < board.Count; t++)
+        {
+            if (!board.IsFree(t))
             {
-                uncovered++;
-                if (child.value == t.value)
+                continue;
+            }
+
+            free[board.Kind(t)]++;
+            freeTotal++;
+            foreach (var c in board.ChildrenOf(t))
+            {
+                // Only this free tile still lies on it: one tap uncovers it.
+                if (!board.IsTaken(c) && board.CoverOf(c) == 1)
                 {
-                    same++;
+                    soon[board.Kind(c)]++;
                 }
             }
         }
 
-        return (uncovered, same);
+        var tray = board.TrayCount;
+        var room = Stray.Slots - tray;
+        var score = -PerTrayTile * tray + PerFreeTile * freeTotal;
+        bool pairFree = false, pairSoon = false, singleTwoAhead = false;
+        for (var k = 0; k < kinds; k++)
+        {
+            var h = board.Held(k);
+            if (h + free[k] >= 3)
+            {
+                score += PerOpenKind;
+            }
+
+            if (h == 0)
+            {
+                continue;
+            }
+
+            var need = 3 - h;
+            if (free[k] >= need)
+            {
+                score += ReadyPerHeld * h;
+            }
+            else if (free[k] + soon[k] >= need)
+            {
+                score += SoonPerHeld * h;
+            }
+            else
+            {
+                score -= StrandedPerHeld * h;
+            }
+
+            pairFree |= h == 2 && free[k] >= 1;
+            pairSoon |= h == 2 && soon[k] >= 1;
+            singleTwoAhead |= h == 1 && free[k] >= 2;
+        }
+
+        if (room == 1 && !pairFree)
+        {
+            // Whatever is tapped next fills the tray without a triple.
+            return Doomed + score;
+        }
+
+        if (room == 2 && !pairFree && !pairSoon && !singleTwoAhead)
+        {
+            score -= Cornered;
+        }
+
+        return score;
+    }
+
+    private static List<int> FreeTiles(BotBoard board)
+    {
+        var free = new List<int>();
+        for (var t = 0; t < board.Count; t++)
+        {
+            if (board.IsFree(t))
+            {
+                free.Add(t);
+            }
+        }
+
+        return free;
     }
 }

@@ -12,10 +12,13 @@ public sealed class BotRun
 {
     private readonly GameHost host;
     private readonly Stopwatch frameClock = new();
+    private readonly int? table;
     private long frames;
 
-    public BotRun(int seed, string dataDir)
+    /// <param name="table">Statistics table to play (0 standard, 1 the alternative); null keeps the one the remote values choose.</param>
+    public BotRun(int seed, string dataDir, int? table = null)
     {
+        this.table = table;
         host = GameHost.Headless(seed, dataDir);
         host.Engine.Log.Logged += (level, line) =>
         {
@@ -35,6 +38,9 @@ public sealed class BotRun
 
     public GameHost Host => host;
 
+    /// <summary>Letter of the statistics table the run played (A = table 0), known once the first board is laid.</summary>
+    public string Table { get; private set; } = "?";
+
     public List<BotLevelResult> Play(int levels, TextWriter output)
     {
         using (host)
@@ -42,6 +48,7 @@ public sealed class BotRun
             PlayScene.Register(host.Engine);
             host.Engine.Scenes.LoadScene(PlayScene.BuildIndex);
             WaitForFirstBoard();
+            UseTable();
             var results = new List<BotLevelResult>(levels);
             for (var n = 0; n < levels; n++)
             {
@@ -70,6 +77,28 @@ public sealed class BotRun
             Step();
             Thread.Sleep(1);
         }
+    }
+
+    /// <summary>
+    /// Puts the chosen table in use before the first real level is picked (the first board is the
+    /// tutorial, and both tables start on the same gentle row), as the remote A/B value would.
+    /// </summary>
+    private void UseTable()
+    {
+        var maps = MapManager.Instance;
+        if (table is int t)
+        {
+            if (t >= maps.levelStatDrivens.Count)
+            {
+                throw new ArgumentException($"there is no statistics table {t}; the game has {maps.levelStatDrivens.Count}");
+            }
+
+            RemoteConfigManager.Instance.DefaultABTesting = t;
+            maps.levelStatDriven = maps.levelStatDrivens[t];
+        }
+
+        var index = maps.levelStatDrivens.IndexOf(maps.levelStatDriven);
+        Table = index < 0 ? "?" : ((char)('A' + index)).ToString();
     }
 
     private BotLevelResult PlayLevel()
