@@ -8,9 +8,10 @@ public static class Program
         return Run(args, Console.Out, Console.Error);
     }
 
-    /// <summary>The game's first scene until the boot scenes exist: straight into play.</summary>
+    /// <summary>The game's first scene until the boot scenes exist: the run's managers, then straight into play.</summary>
     private static void StartPlay(Vantor.Engine.Core.GameEngine engine, LaunchOptions options)
     {
+        Vantor.Game.Screens.Boot.PersistentServices.Ensure(engine);
         Vantor.Game.Screens.Play.PlayScene.Register(engine);
         engine.Scenes.LoadScene(Vantor.Game.Screens.Play.PlayScene.BuildIndex);
     }

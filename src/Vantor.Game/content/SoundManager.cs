@@ -12,6 +12,10 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     /// <summary>Music tracks: 0 home and start, 1 the card collection, 2 the play board.</summary>
     public static readonly string[] MusicAddresses = ["music/home", "music/reward", "music/play"];
 
+    public const int HomeTrack = 0;
+    public const int CollectionTrack = 1;
+    public const int PlayTrack = 2;
+
     public AudioClip?[] sounds = new AudioClip?[Enum.GetValues<SoundStamp>().Length];
     public AudioClip?[] musics = new AudioClip?[MusicAddresses.Length];
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Vantor.Engine.Core;
 using Vantor.Engine.Pooling;
+using Vantor.Engine.Rendering;
 using Vantor.Engine.Routines;
 using Vantor.Engine.Tweening;
 using Vantor.Engine.UI;
@@ -53,6 +54,12 @@ public sealed class MapLoader : MonoSingleton<MapLoader>
     public float SizeScale = 1f;
     public string ezOrHard = "Null";
     public int timeReset;
+
+    /// <summary>Where the screen leaves room for the board, in the container's parent space; none keeps the layout's scale alone.</summary>
+    public Rect? boardBand;
+
+    /// <summary>How the container stands for the board in play: the layout's scale times this factor, shifted into the band.</summary>
+    public BoardFit Fit { get; private set; } = BoardFit.None;
 
     /// <summary>The board last built, on the plain model; tools and tests read what the generator settled on.</summary>
     public GeneratedBoard? LastBoard { get; private set; }
@@ -184,7 +191,7 @@ public sealed class MapLoader : MonoSingleton<MapLoader>
         ResetHolder();
     }
 
-    /// <summary>Animates the board container to the layout's scale.</summary>
+    /// <summary>Animates the board container to the layout's scale, grown or shrunk to fill the screen's board band.</summary>
     public void ResetHolder()
     {
         if (holder is null)
@@ -192,8 +199,22 @@ public sealed class MapLoader : MonoSingleton<MapLoader>
             return;
         }
 
+        Fit = FitOf(LastBoard);
         Engine.Tweens.Kill(holder);
-        holder.DoScale(SizeScale, HolderSeconds).SetEase(Ease.InOutQuad);
+        holder.DoScale(SizeScale * Fit.Factor, HolderSeconds).SetEase(Ease.InOutQuad);
+        holder.DoAnchorPos(Fit.Offset, HolderSeconds).SetEase(Ease.InOutQuad);
+    }
+
+    private BoardFit FitOf(GeneratedBoard? board)
+    {
+        if (boardBand is not { } band || board is null || board.Tiles.Count == 0)
+        {
+            return BoardFit.None;
+        }
+
+        var variant = Math.Clamp(RemoteConfigManager.Instance.DefaulTile, 0, Math.Max(0, tileRects.Length - 1));
+        var rect = variant < tileRects.Length ? tileRects[variant] : buttonSize;
+        return BoardFit.Of(BoardFit.Bounds(board.Tiles.Select(t => new Vector2(t.X, t.Y)), rect), SizeScale, band);
     }
 
     /// <summary>Hands every tile object back to the pool.</summary>

@@ -1,8 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Vantor.Engine.Core;
 using Vantor.Engine.Rendering;
-using Vantor.Engine.Routines;
+using Vantor.Engine.Tweening;
+using Vantor.Game.Content;
 using Vantor.Engine.UI;
 using Vantor.Game.Screens.Play;
 
@@ -16,6 +16,7 @@ namespace Vantor.Game.Match;
 public sealed class TileBaseTest : Behaviour, IEquatable<TileBaseTest>
 {
     public const float FlightSeconds = 0.5f;
+    public const int HintLoops = 5;
 
     public static int idInit;
 
@@ -41,14 +42,32 @@ public sealed class TileBaseTest : Behaviour, IEquatable<TileBaseTest>
     public List<TileBaseTest> childTiles = [];
     public List<TileBaseTest> parentTiles = [];
     public Button? button;
-    public Routine? idleToHint;
+    public Tween? idleToHint;
 
-    private Routine? flight;
+    /// <summary>How far a landing tile swells before it settles: a little weight to every arrival.</summary>
+    public const float LandingPop = 0.12f;
+
+    public const float LandingPopSeconds = 0.22f;
+
+    private readonly Action landed;
+    private readonly Action landedBack;
+    private readonly Action cleared;
+    private readonly Action hintDone;
+    private Tween? move;
+    private Tween? scale;
+    private Tween? pop;
+    private Vector3 flightTarget;
 
     public TileBaseTest()
     {
         // Parallel games in one process share the counter, so take the number atomically.
         id = (Interlocked.Increment(ref idInit) - 1) % 5000;
+
+        // Made once per tile, so a flight costs its tweens and nothing more.
+        landed = Landed;
+        landedBack = LandedBack;
+        cleared = SetDestroy;
+        hintDone = DeSpawnWhenAction;
     }
 
     /// <summary>Free: no tile covers it and it has not been tapped.</summary>
@@ -135,6 +154,11 @@ public sealed class TileBaseTest : Behaviour, IEquatable<TileBaseTest>
             return;
         }
 
+        if (SoundManager.IsAlive)
+        {
+            SoundManager.Instance.PlaySound(SoundStamp.TapTile);
+        }
+
         // A child pooled away or torn down with its board no longer counts as covered.
         var children = childTiles.ToArray();
         foreach (var child in children)
@@ -167,45 +191,63 @@ public sealed class TileBaseTest : Behaviour, IEquatable<TileBaseTest>
     public void MoveTile(Vector3 destination)
     {
         isMoving = true;
-        var scale = 2f - MapLoader.Instance.SizeScale;
-        StopRoutine(flight);
-        flight = StartRoutine(Fly(destination, world: true, scale, () => isMoving = false));
+        KillFlights();
+        var rt = Rt;
+        flightTarget = destination;
+        scale = rt.DoScale(2f - MapLoader.Instance.SizeScale, FlightSeconds);
+        move = rt.DoMove(destination, FlightSeconds).OnComplete(landed);
     }
 
     public void MoveBack(Vector3 destination)
     {
-        StopRoutine(flight);
+        KillFlights();
         Rt.LocalScale = Vector3.One;
         isMovingBack = true;
-        flight = StartRoutine(Fly(destination, world: false, 1f, () =>
-        {
-            isMovingBack = false;
-            RemoveCanvasFly();
-        }));
+        flightTarget = destination;
+        move = Rt.DoLocalMove(destination, FlightSeconds).OnComplete(landedBack);
     }
 
     public void StartingDestroy()
     {
         isAnimation = true;
         SpawnEfxExplode();
-        StopRoutine(flight);
-        flight = StartRoutine(ClearNextStep());
+        KillFlights();
+
+        // Done at the next animation step, as a zero-length tween is: the tray removes it the frame after.
+        scale = Rt.DoScale(1f, 0f).SetEase(Ease.InBack).OnComplete(cleared);
         RemoveCanvasFly();
     }
 
     public void SpawnHint()
     {
         var highlight = TakeHighlight();
+        Graphic? glow = null;
         if (highlight is not null)
         {
             var hrt = highlight.RectTransform;
             hrt.LocalPosition = Vector3.Zero;
             var variant = Math.Clamp(Data.RemoteConfigManager.Instance.DefaulTile, 0, sizeDeltas.Length - 1);
             hrt.SizeDelta = sizeDeltas[variant];
+            glow = highlight.GetComponent<Graphic>();
         }
 
-        StopRoutine(idleToHint);
-        idleToHint = StartRoutine(Hint(highlight?.GetComponent<Graphic>()));
+        idleToHint?.Kill();
+        var sequence = Engine.Tweens.Sequence();
+        if (glow is not null)
+        {
+            glow.Alpha = 1f;
+            sequence.Append(glow.DoFade(0.5f, 0.5f));
+            sequence.Append(glow.DoFade(1f, 0.5f));
+        }
+        else
+        {
+            sequence.AppendInterval(1f);
+        }
+
+        sequence.Append(Rt.DoShakeRotation(1f, new Vector3(0, 0, 30), 25, 90f, fadeOut: true));
+        sequence.SetLoops(HintLoops);
+        sequence.OnComplete(hintDone);
+        idleToHint = sequence;
     }
 
     public void SpawnEfxExplode()
@@ -229,8 +271,9 @@ public sealed class TileBaseTest : Behaviour, IEquatable<TileBaseTest>
 
         if (idleToHint is not null)
         {
-            StopRoutine(idleToHint);
+            var running = idleToHint;
             idleToHint = null;
+            running.Kill();
         }
 
         if (rectTransform is not null)
@@ -273,11 +316,29 @@ public sealed class TileBaseTest : Behaviour, IEquatable<TileBaseTest>
 
     private void KillFlights()
     {
-        if (flight is not null)
-        {
-            StopRoutine(flight);
-            flight = null;
-        }
+        move?.Kill();
+        scale?.Kill();
+        pop?.Kill();
+        move = scale = pop = null;
+    }
+
+    private void Landed()
+    {
+        move = scale = null;
+        isMoving = false;
+        var rt = Rt;
+
+        // Exactly on the slot: the blend's last step can leave a rounding hair beside it.
+        rt.Position = flightTarget;
+        pop = rt.DoPunchScale(LandingPop * rt.LocalScale.X, LandingPopSeconds, vibrato: 4, elasticity: 0.6f);
+    }
+
+    private void LandedBack()
+    {
+        move = null;
+        Rt.LocalPosition = flightTarget;
+        isMovingBack = false;
+        RemoveCanvasFly();
     }
 
     private SceneObject? TakeHighlight()
@@ -291,72 +352,6 @@ public sealed class TileBaseTest : Behaviour, IEquatable<TileBaseTest>
         op.SceneObject.SetActive(true);
         op.SceneObject.SetAsFirstSibling();
         return op.SceneObject;
-    }
-
-    // Interim motion on engine routines until the tween package lands; same durations and end states.
-    private IEnumerator Fly(Vector3 destination, bool world, float scale, Action done)
-    {
-        var rt = Rt;
-        var from = world ? rt.Position : rt.LocalPosition;
-        var fromScale = rt.LocalScale.X;
-        for (var t = 0f; t < FlightSeconds;)
-        {
-            yield return null;
-            t += Engine.Time.DeltaTime;
-            var k = Math.Min(1f, t / FlightSeconds);
-            var p = Vector3.Lerp(from, destination, k);
-            if (world)
-            {
-                rt.Position = p;
-            }
-            else
-            {
-                rt.LocalPosition = p;
-            }
-
-            var sc = fromScale + ((scale - fromScale) * k);
-            rt.LocalScale = new Vector3(sc, sc, 1);
-        }
-
-        flight = null;
-        done();
-    }
-
-    private IEnumerator ClearNextStep()
-    {
-        yield return null;
-        Rt.LocalScale = Vector3.One;
-        flight = null;
-        SetDestroy();
-    }
-
-    private IEnumerator Hint(Graphic? glow)
-    {
-        for (var loop = 0; loop < 5; loop++)
-        {
-            for (var t = 0f; t < 1f;)
-            {
-                yield return null;
-                t += Engine.Time.DeltaTime;
-                if (glow is not null)
-                {
-                    glow.Alpha = t < 0.5f ? 1f - t : t;
-                }
-            }
-
-            for (var t = 0f; t < 1f;)
-            {
-                yield return null;
-                t += Engine.Time.DeltaTime;
-                var fade = 1f - Math.Min(1f, t);
-                Rt.LocalRotationZ = 30f * fade * MathF.Sin(t * 25f * MathF.PI * 2f) * 0.5f;
-            }
-
-            Rt.LocalRotationZ = 0;
-        }
-
-        idleToHint = null;
-        DeSpawnWhenAction();
     }
 
     private void SetFree(bool free)

@@ -1,38 +1,58 @@
-using System.Collections;
 using System.Numerics;
 using Vantor.Engine.Core;
+using Vantor.Engine.Pooling;
+using Vantor.Engine.Tweening;
 using Vantor.Engine.UI;
 
 namespace Vantor.Game.Match;
 
 /// <summary>
-/// The burst shown where a triple clears. It plays once when shown and switches itself off, which
-/// hands it back to the play screen for the next clear, so clears never create objects.
+/// The burst shown where a triple clears: a ring that swells and fades, and a spray of sparkles.
+/// It switches itself off when done, and an effect taken from the play screen's pool goes back to
+/// it then, so clears never create objects once the pool is warm.
 /// </summary>
 public sealed class TimeExplode : Behaviour
 {
     public const float Seconds = 0.35f;
 
-    protected override void OnEnable() => StartRoutine(Burst());
+    /// <summary>The pool it was taken from; none for an effect placed by hand.</summary>
+    public Pool? pool;
 
-    private IEnumerator Burst()
+    /// <summary>The sparkles thrown out with the ring; none shows the ring alone.</summary>
+    public ParticleEffect? burst;
+
+    private readonly Action finished;
+    private Tween? play;
+
+    public TimeExplode() => finished = () => SceneObject.SetActive(false);
+
+    protected override void OnEnable()
     {
         var rt = RectTransform;
-        var g = GetComponent<Graphic>();
-        for (var t = 0f; t < Seconds;)
+        rt.LocalScale = new Vector3(0.4f, 0.4f, 1f);
+        var sequence = Engine.Tweens.Sequence();
+        sequence.Insert(0f, rt.DoScale(1.6f, Seconds).SetEase(Ease.OutQuad));
+        if (GetComponent<Graphic>() is { } g)
         {
-            var k = t / Seconds;
-            var s = 0.4f + (1.2f * (1f - ((1f - k) * (1f - k))));
-            rt.LocalScale = new Vector3(s, s, 1);
-            if (g is not null)
-            {
-                g.Alpha = 0.95f * (1f - (k * k));
-            }
-
-            yield return null;
-            t += Engine.Time.DeltaTime;
+            g.Alpha = 0.95f;
+            sequence.Insert(0f, g.DoFade(0f, Seconds).SetEase(Ease.InQuad));
         }
 
-        SceneObject.SetActive(false);
+        // The ring is quick; the sparkles are still falling when it has gone.
+        burst?.Play();
+        sequence.AppendInterval(burst is null ? 0f : Math.Max(0f, burst.Lifetime - Seconds));
+        sequence.OnComplete(finished);
+        play = sequence;
+    }
+
+    protected override void OnDisable()
+    {
+        play?.Kill();
+        play = null;
+        burst?.Stop(clear: true);
+        if (pool is not null && pool.IsSpawned(SceneObject))
+        {
+            pool.Despawn(SceneObject);
+        }
     }
 }

@@ -55,8 +55,11 @@ internal static class DemoBoard
         loader.levelStat = new LevelStatEntity { layers = Layers, items = PictureOfKind.Length, totalTiles = TotalTiles };
         if (loader.holder is not null)
         {
+            // The demonstration board stands at the layout's plain scale in the middle, not fitted like a generated one.
             loader.holder.SceneObject.SetActive(true);
+            loader.holder.Engine.Tweens.Kill(loader.holder);
             loader.holder.LocalScale = new Vector3(loader.SizeScale, loader.SizeScale, 1);
+            loader.holder.AnchoredPosition = Vector2.Zero;
         }
 
         var placed = new List<List<TileBaseTest>>();

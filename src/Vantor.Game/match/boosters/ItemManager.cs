@@ -1,19 +1,19 @@
 using Vantor.Engine.Rendering;
 using Vantor.Engine.UI;
+using Vantor.Game.Content;
 using Vantor.Game.Data;
 
 namespace Vantor.Game.Match.Boosters;
 
-/// <summary>Gives every screen the picture of a booster or coin item, loaded once and shared.</summary>
+/// <summary>Gives every screen the picture of a booster or coin item, through the asset loader's cache.</summary>
 public sealed class ItemManager : MonoSingleton<ItemManager>
 {
-    public string imgBigCoin = "ui/coin_big.png";
-    public string imgOneCoin = "ui/coin.png";
-    public string imgUndo = "ui/booster_undo.png";
-    public string imgMagicWand = "ui/booster_wand.png";
-    public string imgShuffle = "ui/booster_shuffle.png";
+    public string imgBigCoin = "ui/coin_big";
+    public string imgOneCoin = "ui/coin";
+    public string imgUndo = "ui/booster_undo";
+    public string imgMagicWand = "ui/booster_wand";
+    public string imgShuffle = "ui/booster_shuffle";
 
-    private readonly Dictionary<string, Sprite?> loaded = [];
     private Dictionary<ItemType, Action<Image>>? itemTypeToImage;
 
     /// <summary>How each item kind fills an image; kinds without a picture of their own are not in it.</summary>
@@ -34,37 +34,16 @@ public sealed class ItemManager : MonoSingleton<ItemManager>
         }
     }
 
-    /// <summary>The sprite of an asset path under the asset folder; none when the file is missing or unreadable.</summary>
-    public Sprite? Load(string relative, System.Numerics.Vector4 border = default)
-    {
-        if (loaded.TryGetValue(relative, out var known))
-        {
-            return known;
-        }
+    /// <summary>The sprite of an address, loaded within the call (screens being built need it at once); none when it is missing.</summary>
+    public Sprite? Load(string address) =>
+        Engine.Assets.Contains(address) ? AddressableLoadManager.GetAssetSync<Sprite>(address) : null;
 
-        Sprite? sprite = null;
-        var path = Engine.Platform.AssetPath(relative);
-        if (path is not null && File.Exists(path))
+    private static void Put(string address, Image image) =>
+        AddressableLoadManager.GetAssetAsync<Sprite>(address, sprite =>
         {
-            try
+            if (sprite is not null && !image.IsDestroyed)
             {
-                sprite = new Sprite(Engine.Backend.LoadTexture(path), Path.GetFileNameWithoutExtension(path), border: border);
+                image.Sprite = sprite;
             }
-            catch (Exception e)
-            {
-                Engine.Log.Error("DevlogError item picture " + relative + " could not be loaded: " + e.Message);
-            }
-        }
-
-        loaded[relative] = sprite;
-        return sprite;
-    }
-
-    private void Put(string relative, Image image)
-    {
-        if (Load(relative) is { } sprite)
-        {
-            image.Sprite = sprite;
-        }
-    }
+        });
 }

@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Vantor.Engine.Core;
+using Vantor.Engine.Tweening;
 using Vantor.Engine.UI;
 
 namespace Vantor.Game.Screens.Play;
@@ -9,28 +9,36 @@ namespace Vantor.Game.Screens.Play;
 public sealed class IdleSparkle : Behaviour
 {
     public const float Seconds = 2.4f;
+    public const int Pulses = 6;
 
-    protected override void OnEnable() => StartRoutine(Twinkle());
+    private readonly Action finished;
+    private Sequence? play;
 
-    private IEnumerator Twinkle()
+    public IdleSparkle() => finished = () => SceneObject.SetActive(false);
+
+    protected override void OnEnable()
     {
         var rt = RectTransform;
-        var g = GetComponent<Graphic>();
-        for (var t = 0f; t < Seconds;)
+        rt.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        rt.LocalRotationZ = 0;
+        var sequence = Engine.Tweens.Sequence();
+        var pulse = Seconds / Pulses;
+        sequence.Insert(0f, rt.DoScale(1.2f, pulse).SetEase(Ease.InOutSine).SetLoops(Pulses, LoopType.Yoyo));
+        sequence.Insert(0f, rt.DoLocalRotate(Seconds * 40f, Seconds, RotateMode.FastBeyond360).SetEase(Ease.Linear));
+        if (GetComponent<Graphic>() is { } g)
         {
-            var wave = 0.5f + (0.5f * MathF.Sin(t * MathF.PI * 2.5f));
-            var s = 0.7f + (0.5f * wave);
-            rt.LocalScale = new Vector3(s, s, 1);
-            rt.LocalRotationZ = t * 40f;
-            if (g is not null)
-            {
-                g.Alpha = wave * Math.Min(1f, (Seconds - t) * 2f);
-            }
-
-            yield return null;
-            t += Engine.Time.DeltaTime;
+            g.Alpha = 0f;
+            sequence.Insert(0f, g.DoFade(1f, pulse).SetEase(Ease.OutQuad));
+            sequence.Insert(Seconds - 0.5f, g.DoFade(0f, 0.5f).SetEase(Ease.InQuad));
         }
 
-        SceneObject.SetActive(false);
+        sequence.OnComplete(finished);
+        play = sequence;
+    }
+
+    protected override void OnDisable()
+    {
+        play?.Kill();
+        play = null;
     }
 }

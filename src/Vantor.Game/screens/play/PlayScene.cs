@@ -4,11 +4,9 @@ using Vantor.Engine.Pooling;
 using Vantor.Engine.Rendering;
 using Vantor.Engine.Scenes;
 using Vantor.Engine.UI;
-using Vantor.Game.Ads;
-using Vantor.Game.Analytics;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
-using Vantor.Game.Events;
+using Vantor.Game.Screens.Boot;
 using Vantor.Game.Match;
 
 namespace Vantor.Game.Screens.Play;
@@ -29,17 +27,15 @@ public sealed class PlayScene : Behaviour
 
     public static readonly Vector2[] TileInsets = [new(4, 5), new(8, 9), new(16, 18)];
     public const int EffectSortOrder = 60;
-
-    private Label? levelLabel;
-    private int shownLevel = -1;
+    public const string GoalKey = "GOAL_MATCH_THREE";
 
     public static void Register(GameEngine engine) => engine.Scenes.Register(BuildIndex, SceneName, Build);
 
     public static void Build(Scene scene)
     {
         var engine = GameEngine.Current ?? throw new InvalidOperationException("No engine is running on this thread.");
+        PersistentServices.Ensure(engine);
         var art = PlayArt.Load(engine);
-        EnsureServices(engine);
 
         var managers = new SceneObject(engine, "MatchManagers");
         managers.AddComponent<TimeScaleControl>();
@@ -55,12 +51,13 @@ public sealed class PlayScene : Behaviour
         root.AddComponent<CanvasScaler>();
         engine.ClearColor = Color.FromRgb(0x2a1f3d);
         Backdrop(root, art);
-        var levelLabel = Hud(root, art);
+        Hud(root, art);
 
         var board = new SceneObject("Board", root);
         var brt = board.RectTransform;
         brt.Stretch();
         loader.holder = brt;
+        loader.boardBand = PlayLayout.BoardBand;
         for (var layer = 0; layer < MapLoader.LayerContainers; layer++)
         {
             var container = new SceneObject("Layer" + layer, board);
@@ -79,7 +76,7 @@ public sealed class PlayScene : Behaviour
 
         var screen = root.AddComponent<PlayingSceneCanvasControl>();
         screen.effectLayer = effects;
-        screen.makeEffect = parent => ClearEffect(parent, art);
+        screen.clearEffect = new SceneObjectTemplate("ClearFx", parent => ClearEffect(parent ?? effects, art).SceneObject);
         var game = root.AddComponent<GameManager>();
         game.playerIdleFx = IdleEffects(root, art);
 
@@ -87,7 +84,6 @@ public sealed class PlayScene : Behaviour
         screen.resultCard = card;
 
         var play = root.AddComponent<PlayScene>();
-        play.levelLabel = levelLabel;
         var template = new SceneObject("ClearTemplate", effects);
         template.SetActive(false);
         var clearTemplate = template.AddComponent<TimeExplode>();
@@ -113,17 +109,8 @@ public sealed class PlayScene : Behaviour
     /// <summary>Lays the current level afresh and starts the match on it.</summary>
     public void Restart() => MapLoader.Instance.LoadNextMap();
 
-    protected override void Update()
-    {
-        if (levelLabel is null || !DataStatUserManager.IsAlive || DataStatUserManager.Instance.DataModel is not { } user
-            || user.PlayerLevel == shownLevel)
-        {
-            return;
-        }
-
-        shownLevel = user.PlayerLevel;
-        levelLabel.Text = "Level " + shownLevel;
-    }
+    /// <summary>The board's music starts with the scene.</summary>
+    protected override void Start() => SoundManager.Instance.PlayMusic(SoundManager.PlayTrack);
 
     /// <summary>After a win the next level, after a loss the same one again, each with its bookkeeping.</summary>
     private void PlayAgain()
@@ -154,57 +141,6 @@ public sealed class PlayScene : Behaviour
         return panel;
     }
 
-    private static void EnsureServices(GameEngine engine)
-    {
-        // Managers of Parts that live for the whole run; made here only while nothing earlier made them.
-        SceneObject? services = null;
-        SceneObject Services()
-        {
-            if (services is null)
-            {
-                services = new SceneObject(engine, "Services");
-                services.DontDestroyOnLoad();
-            }
-
-            return services;
-        }
-
-        if (!DataStatUserManager.IsAlive)
-        {
-            Services().AddComponent<DataStatUserManager>();
-        }
-
-        if (!RemoteConfigManager.IsAlive)
-        {
-            Services().AddComponent<RemoteConfigManager>();
-        }
-
-        if (!MapManager.IsAlive)
-        {
-            Services().AddComponent<MapManager>();
-        }
-
-        if (!SoundManager.IsAlive)
-        {
-            Services().AddComponent<SoundManager>();
-        }
-
-        if (!VantorAdManager.IsAlive)
-        {
-            Services().AddComponent<VantorAdManager>();
-        }
-
-        if (!AnalyticManager.IsAlive)
-        {
-            Services().AddComponent<AnalyticManager>();
-        }
-
-        if (!SpecialEventsSystem.IsAlive)
-        {
-            Services().AddComponent<SpecialEventsSystem>();
-        }
-    }
-
     private static void Backdrop(SceneObject root, PlayArt art)
     {
         var bg = new SceneObject("Background", root);
@@ -218,22 +154,24 @@ public sealed class PlayScene : Behaviour
             bg.AddComponent<Shape>().Color = Color.FromRgb(0x3b6e8f);
         }
 
+        // A soft mat under the board's band, so the tiles read against a busy backdrop.
+        var band = PlayLayout.BoardBand;
         var mat = new SceneObject("BoardMat", root);
-        mat.RectTransform.SizeDelta = new Vector2(1000, 1060);
-        mat.RectTransform.AnchoredPosition = new Vector2(0, 190);
+        mat.RectTransform.SizeDelta = band.Size + new Vector2(40, 24);
+        mat.RectTransform.AnchoredPosition = band.Center;
         var shape = mat.AddComponent<Shape>();
         shape.Color = new Color(1f, 1f, 1f, 0.16f);
         shape.CornerRadius = 64;
         shape.RaycastTarget = false;
     }
 
-    private static Label Hud(SceneObject root, PlayArt art)
+    private static void Hud(SceneObject root, PlayArt art)
     {
         var pill = new SceneObject("LevelPill", root);
         var prt = pill.RectTransform;
         prt.AnchorMin = prt.AnchorMax = new Vector2(0.5f, 1f);
-        prt.SizeDelta = new Vector2(360, 104);
-        prt.AnchoredPosition = new Vector2(0, -120);
+        prt.SizeDelta = PlayLayout.PillSize;
+        prt.AnchoredPosition = new Vector2(0, -PlayLayout.PillFromTop);
         if (art.HudPill is { } sprite)
         {
             var img = pill.AddComponent<Image>();
@@ -251,23 +189,31 @@ public sealed class PlayScene : Behaviour
 
         var text = new SceneObject("Level", pill);
         text.RectTransform.Stretch();
+        text.RectTransform.AnchoredPosition = new Vector2(0, 4);
         var label = text.AddComponent<Label>();
-        label.Text = "Level 1";
         label.FontSize = 54;
         label.Bold = true;
         label.Color = Color.White;
+        label.ShrinkToFit = true;
+        label.Wrap = false;
+        label.ShadowColor = new Color(0, 0, 0, 0.35f);
+        var level = text.AddComponent<LevelLabel>();
+        level.text = LocalizedLabels.Bind(label, LevelLabel.Key);
 
         var hint = new SceneObject("Goal", root);
         var hrt = hint.RectTransform;
         hrt.AnchorMin = hrt.AnchorMax = new Vector2(0.5f, 1f);
-        hrt.SizeDelta = new Vector2(900, 70);
-        hrt.AnchoredPosition = new Vector2(0, -220);
+        hrt.SizeDelta = new Vector2(980, 64);
+        hrt.AnchoredPosition = new Vector2(0, -PlayLayout.GoalFromTop);
         var goal = hint.AddComponent<Label>();
-        goal.Text = "Tap free tiles and match three alike";
         goal.FontSize = 40;
-        goal.Color = Color.White;
-        goal.ShadowColor = new Color(0, 0, 0, 0.45f);
-        return label;
+        goal.Bold = true;
+        goal.ShrinkToFit = true;
+        goal.Wrap = false;
+        goal.Color = Color.FromRgb(0x6a3d1e);
+        goal.ShadowColor = new Color(1f, 1f, 1f, 0.55f);
+        goal.ShadowOffset = new Vector2(0, -3);
+        LocalizedLabels.Bind(goal, GoalKey);
     }
 
     private static Stray Tray(SceneObject root, PlayArt art)
@@ -275,8 +221,8 @@ public sealed class PlayScene : Behaviour
         var tray = new SceneObject("Tray", root);
         var trt = tray.RectTransform;
         trt.AnchorMin = trt.AnchorMax = new Vector2(0.5f, 0f);
-        trt.SizeDelta = new Vector2(1050, 240);
-        trt.AnchoredPosition = new Vector2(0, 380);
+        trt.SizeDelta = PlayLayout.TraySize;
+        trt.AnchoredPosition = new Vector2(0, PlayLayout.TrayFromBottom);
         if (art.TrayPanel is { } panel)
         {
             var img = tray.AddComponent<Image>();
@@ -293,13 +239,12 @@ public sealed class PlayScene : Behaviour
         }
 
         var stray = tray.AddComponent<Stray>();
-        const float spacing = 142f;
         for (var k = 0; k < Stray.Slots; k++)
         {
             var slot = new SceneObject("Slot" + k, tray);
             var srt = slot.RectTransform;
-            srt.SizeDelta = new Vector2(136, 150);
-            srt.AnchoredPosition = new Vector2((k - 3) * spacing, 4);
+            srt.SizeDelta = PlayLayout.SlotSize;
+            srt.AnchoredPosition = new Vector2((k - 3) * PlayLayout.SlotSpacing, 6);
             if (art.TraySlot is { } sprite)
             {
                 var img = slot.AddComponent<Image>();
@@ -329,7 +274,29 @@ public sealed class PlayScene : Behaviour
         img.Sprite = art.Ring;
         img.Color = art.Ring is null ? Color.FromRgb(0xfff2a8, 0.9f) : Color.White;
         img.RaycastTarget = false;
-        return fx.AddComponent<TimeExplode>();
+
+        var sparks = new SceneObject("Sparks", fx);
+        sparks.RectTransform.SizeDelta = new Vector2(60, 60);
+        var burst = sparks.AddComponent<ParticleEffect>();
+        burst.Sprite = art.Sparkle;
+        burst.Burst = 14;
+        burst.Duration = 0.1f;
+        burst.Lifetime = 0.6f;
+        burst.LifetimeVariation = 0.15f;
+        burst.StartSpeed = 340f;
+        burst.SpeedVariation = 120f;
+        burst.Gravity = new Vector2(0, -520f);
+        burst.Size = 34f;
+        burst.StartScale = 1f;
+        burst.EndScale = 0.2f;
+        burst.StartColor = Color.White;
+        burst.EndColor = new Color(1f, 0.85f, 0.4f, 0f);
+        burst.RandomStartRotation = true;
+        burst.RotationSpeed = 180f;
+
+        var explode = fx.AddComponent<TimeExplode>();
+        explode.burst = burst;
+        return explode;
     }
 
     private static SceneObject?[] IdleEffects(SceneObject root, PlayArt art)

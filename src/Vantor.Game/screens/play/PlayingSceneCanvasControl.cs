@@ -1,4 +1,5 @@
 using Vantor.Engine.Core;
+using Vantor.Engine.Pooling;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
 
@@ -14,11 +15,18 @@ public sealed class PlayingSceneCanvasControl : MonoSingleton<PlayingSceneCanvas
 {
     public bool isClosePu;
     public string thankYouGift = string.Empty;
+    public const string EffectPoolName = "ClearEffects";
+
     public SceneObject? effectLayer;
     public MatchResultCard? resultCard;
-    public Func<SceneObject, TimeExplode>? makeEffect;
 
-    private readonly List<TimeExplode> effects = [];
+    /// <summary>The clear effect the screen's pool makes; its root holds a <see cref="TimeExplode"/>.</summary>
+    public SceneObjectTemplate? clearEffect;
+
+    /// <summary>The pool the screen's effects come from and go back to.</summary>
+    public Pool Pool => pool ??= Engine.Pools.Get(EffectPoolName);
+
+    private Pool? pool;
 
     public void ShowPopup(int index, bool OnTop, Action<SceneObject?>? doneCallback)
     {
@@ -45,25 +53,17 @@ public sealed class PlayingSceneCanvasControl : MonoSingleton<PlayingSceneCanvas
 
     public void DoingWinning() => resultCard?.Show(won: true);
 
-    /// <summary>A clear effect from the screen's own stock, shown on the effect layer; none when no effect is set up.</summary>
+    /// <summary>A clear effect from the screen's pool, shown on the effect layer; none when no effect is set up.</summary>
     public SceneObject? SpawnEffect(TimeExplode template)
     {
-        if (effectLayer is null || makeEffect is null)
+        _ = template;
+        if (effectLayer is null || clearEffect is null)
         {
             return null;
         }
 
-        foreach (var fx in effects)
-        {
-            if (!fx.SceneObject.ActiveSelf)
-            {
-                fx.SceneObject.SetActive(true);
-                return fx.SceneObject;
-            }
-        }
-
-        var made = makeEffect(effectLayer);
-        effects.Add(made);
-        return made.SceneObject;
+        var fx = Pool.Spawn<TimeExplode>(clearEffect, effectLayer);
+        fx.pool = Pool;
+        return fx.SceneObject;
     }
 }

@@ -18,8 +18,11 @@ public static class ScoreBarView
     public const float BarHeight = 56f;
     public const int ComplimentSortOrder = 70;
 
-    private static readonly string[] ComplimentFiles = ["ui/combo_good.png", "ui/combo_great.png", "ui/combo_excellent.png", "ui/combo_amazing.png"];
-    private static readonly string[] ComplimentWords = ["Good!", "Great!", "Excellent!", "Amazing!"];
+    /// <summary>How far the last star stands in from the bar's right end, so it sits on the bar rather than past it.</summary>
+    public const float StarInset = 40f;
+
+    private static readonly string[] ComplimentFiles = ["ui/combo_good", "ui/combo_great", "ui/combo_excellent", "ui/combo_amazing"];
+    private static readonly string[] ComplimentKeys = ["COMPLIMENT_0", "COMPLIMENT_1", "COMPLIMENT_2", "COMPLIMENT_3"];
 
     public static void Build(SceneObject root)
     {
@@ -30,8 +33,8 @@ public static class ScoreBarView
         var brt = bar.RectTransform;
         brt.AnchorMin = brt.AnchorMax = new Vector2(0.5f, 1f);
         brt.SizeDelta = new Vector2(BarWidth, BarHeight);
-        brt.AnchoredPosition = new Vector2(-30, -300);
-        var frameSprite = items.Load("ui/starbar_frame.png", new Vector4(30, 28, 30, 28));
+        brt.AnchoredPosition = new Vector2(0, -PlayLayout.ScoreBarFromTop);
+        var frameSprite = items.Load("ui/starbar_frame");
         if (frameSprite is not null)
         {
             var frame = bar.AddComponent<Image>();
@@ -51,7 +54,7 @@ public static class ScoreBarView
         var frt = fillObject.RectTransform;
         frt.SizeDelta = new Vector2(BarWidth - 14, BarHeight - 14);
         var fill = fillObject.AddComponent<Image>();
-        fill.Sprite = items.Load("ui/starbar_fill.png");
+        fill.Sprite = items.Load("ui/starbar_fill");
         fill.Color = fill.Sprite is null ? Color.FromRgb(0xffc83d) : Color.White;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
@@ -59,12 +62,13 @@ public static class ScoreBarView
         fill.RaycastTarget = false;
         timer.timeSlider = fill;
 
-        var emptySprite = items.Load("ui/star_empty.png");
-        var earnedSprite = items.Load("ui/star_earned.png");
+        var emptySprite = items.Load("ui/star_empty");
+        var earnedSprite = items.Load("ui/star_earned");
         var stars = new Image?[timer.PercentStar.Length];
         for (var i = 0; i < stars.Length; i++)
         {
-            var x = (timer.PercentStar[i] - 0.5f) * (BarWidth - 14);
+            // Evenly along the bar, the last at its end; the thresholds only decide when each lights.
+            var x = StarX(i, stars.Length);
             Star(bar, "StarSlot" + i, x, emptySprite, new Color(1f, 1f, 1f, emptySprite is null ? 0.35f : 1f));
             var earned = Star(bar, "Star" + i, x, earnedSprite, earnedSprite is null ? Color.FromRgb(0xffd84a) : Color.White);
             earned.SceneObject.SetActive(false);
@@ -74,6 +78,9 @@ public static class ScoreBarView
         timer.stars = stars;
         Compliments(root, items);
     }
+
+    /// <summary>Where star i of n stands on the bar, from its centre: at (i + 1) / n of the bar's length.</summary>
+    public static float StarX(int i, int n) => n <= 0 ? 0f : (((i + 1f) / n) - 0.5f) * (BarWidth - StarInset);
 
     private static Image Star(SceneObject bar, string name, float x, Sprite? sprite, Color color)
     {
@@ -156,10 +163,10 @@ public static class ScoreBarView
                 return;
             }
 
-            var stage = Math.Clamp(IngameComboSystem.Instance.CurrentComboIndex, 0, ComplimentWords.Length - 1);
+            var stage = Math.Clamp(IngameComboSystem.Instance.CurrentComboIndex, 0, ComplimentKeys.Length - 1);
             label.Visible = image.Sprite is null;
             label.Alpha = image.Alpha;
-            label.Text = ComplimentWords[stage];
+            label.Text = Content.LocalizeManager.Instance.Get(ComplimentKeys[stage]);
         }
     }
 }

@@ -1,0 +1,90 @@
+using Vantor.Engine.Core;
+using Vantor.Game.Ads;
+using Vantor.Game.Analytics;
+using Vantor.Game.Content;
+using Vantor.Game.Data;
+using Vantor.Game.Events;
+using Vantor.Game.Match;
+
+namespace Vantor.Game.Screens.Boot;
+
+/// <summary>
+/// The managers that live for the whole run, on one object that survives scene changes: the player
+/// record, the remote values, the difficulty model, the asset loader and its shared references, the
+/// texts with the language chosen at start, sound, ads, analytics and the event scheduler. The
+/// preload scene will own this once it exists; until then the first scene makes them.
+/// </summary>
+public static class PersistentServices
+{
+    public const string ObjectName = "Services";
+
+    /// <summary>Makes whatever is not alive yet; a second call changes nothing.</summary>
+    public static void Ensure(GameEngine engine)
+    {
+        SceneObject? services = null;
+        SceneObject Services()
+        {
+            if (services is null)
+            {
+                services = new SceneObject(engine, ObjectName);
+                services.DontDestroyOnLoad();
+            }
+
+            return services;
+        }
+
+        // The record first: sound reads its switches from it and the language reads nothing else.
+        if (!DataStatUserManager.IsAlive)
+        {
+            Services().AddComponent<DataStatUserManager>();
+        }
+
+        if (!RemoteConfigManager.IsAlive)
+        {
+            Services().AddComponent<RemoteConfigManager>();
+        }
+
+        if (!MapManager.IsAlive)
+        {
+            Services().AddComponent<MapManager>();
+        }
+
+        if (!AddressableManager.IsAlive)
+        {
+            Services().AddComponent<AddressableManager>();
+            Services().AddComponent<AddressableLoadManager>();
+        }
+
+        if (!LocalizeManager.IsAlive)
+        {
+            // The manager puts the font language's faces on the renderer; the start step then picks the language.
+            Services().AddComponent<LocalizeManager>();
+            Services().AddComponent<SaveLocalize>();
+        }
+
+        if (!SoundManager.IsAlive)
+        {
+            Services().AddComponent<SoundManager>();
+        }
+
+        if (!VantorAdManager.IsAlive)
+        {
+            Services().AddComponent<VantorAdManager>();
+        }
+
+        if (!AnalyticManager.IsAlive)
+        {
+            Services().AddComponent<AnalyticManager>();
+        }
+
+        if (!SpecialEventsSystem.IsAlive)
+        {
+            Services().AddComponent<SpecialEventsSystem>();
+        }
+
+        if (!Loading.IsAlive)
+        {
+            Services().AddComponent<Loading>();
+        }
+    }
+}

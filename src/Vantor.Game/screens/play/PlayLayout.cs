@@ -1,0 +1,46 @@
+using System.Numerics;
+using Vantor.Engine.Rendering;
+
+namespace Vantor.Game.Screens.Play;
+
+/// <summary>
+/// Where the play screen's parts stand on the 1080 × 1920 reference screen: the level pill, the star
+/// bar and the goal line at the top, the tray and the booster bar at the bottom, and the band left
+/// between them for the board. Heights count from the screen edge their part is anchored to.
+/// </summary>
+public static class PlayLayout
+{
+    public const float ScreenWidth = 1080f;
+    public const float ScreenHeight = 1920f;
+
+    public const float PillFromTop = 96f;
+    public static readonly Vector2 PillSize = new(420, 104);
+
+    public const float ScoreBarFromTop = 222f;
+    public const float GoalFromTop = 318f;
+
+    /// <summary>Lowest edge of the top block: the goal line's foot.</summary>
+    public const float HudBottomFromTop = 350f;
+
+    public const float BoosterBarFromBottom = 150f;
+    public const float TrayFromBottom = 396f;
+    public static readonly Vector2 TraySize = new(1000, 212);
+    public static readonly Vector2 SlotSize = new(124, 136);
+    public const float SlotSpacing = 132f;
+
+    /// <summary>Air between the board and the blocks above and below it.</summary>
+    public const float BoardMargin = 26f;
+
+    public const float BoardHalfWidth = 510f;
+
+    /// <summary>The board's band in centre-origin screen units (y up).</summary>
+    public static Rect BoardBand
+    {
+        get
+        {
+            var top = (ScreenHeight / 2) - HudBottomFromTop - BoardMargin;
+            var bottom = TrayFromBottom + (TraySize.Y / 2) - (ScreenHeight / 2) + BoardMargin;
+            return new Rect(-BoardHalfWidth, bottom, 2 * BoardHalfWidth, top - bottom);
+        }
+    }
+}
