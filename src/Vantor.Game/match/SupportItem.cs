@@ -39,7 +39,10 @@ public sealed class SupportItem : MonoSingleton<SupportItem>
 
     public static SupportItem instance => Instance;
 
-    private StatUser Data => data ??= MatchStandIns.PlayerRecord;
+    private StatUser Data => data ??= User;
+
+    private static StatUser User => DataStatUserManager.Instance.DataModel
+        ?? throw new InvalidOperationException("The player record is not loaded.");
 
     private GameManager Game => gameManager ??= GameManager.Instance;
 
@@ -56,7 +59,7 @@ public sealed class SupportItem : MonoSingleton<SupportItem>
 
     protected override void Start()
     {
-        data = MatchStandIns.PlayerRecord;
+        data = User;
         specialEventsSystem = SpecialEventsSystem.Instance;
         btnPause?.OnClick.RemoveAllListeners();
         btnPause?.OnClick.AddListener(PauseGame);
@@ -312,7 +315,7 @@ public sealed class SupportItem : MonoSingleton<SupportItem>
         }
 
         btnSupportItem[index]?.SetQuantityActive(false);
-        var adAllowed = Data.helpAdCount < MatchStandIns.RemoteConfig.DefaultHelpAdLimit;
+        var adAllowed = Data.helpAdCount < RemoteConfigManager.Instance.DefaultHelpAdLimit;
         Frees[index]?.SetActive(adAllowed);
         Plus[index]?.SetActive(!adAllowed);
     }

@@ -51,10 +51,13 @@ public sealed class Timer : MonoSingleton<Timer>
 
     public float ScoreRatio => maxTimer > 0 ? TotalUnitScore / maxTimer : 0f;
 
+    private static StatUser User => DataStatUserManager.Instance.DataModel
+        ?? throw new InvalidOperationException("The player record is not loaded.");
+
     protected override void Awake()
     {
         base.Awake();
-        lifeRate = MatchStandIns.RemoteConfig.DefaultLifeRate;
+        lifeRate = RemoteConfigManager.Instance.DefaultLifeRate;
     }
 
     /// <summary>A new board: an empty bar, no stars, no play time.</summary>
@@ -79,7 +82,7 @@ public sealed class Timer : MonoSingleton<Timer>
         var now = Engine.Time.Time;
         var startedAt = GameManager.IsAlive ? GameManager.Instance.timeStartMatch : now;
         var t = now - startedAt < 20f ? 0.6f : 0.5f;
-        if (MatchStandIns.PlayerRecord.matchNumber == 1)
+        if (User.matchNumber == 1)
         {
             t = 0.9f;
         }
@@ -136,7 +139,7 @@ public sealed class Timer : MonoSingleton<Timer>
     /// <summary>The fast-play rate of the player's level: the last row that holds it, 0 when none.</summary>
     public float FastRate()
     {
-        var level = MatchStandIns.PlayerRecord.PlayerLevel;
+        var level = User.PlayerLevel;
         var rate = 0f;
         foreach (var row in Rate)
         {
@@ -187,14 +190,14 @@ public sealed class Timer : MonoSingleton<Timer>
             star?.SceneObject.SetActive(false);
         }
 
-        Rate = [.. MatchStandIns.RemoteConfig.fastRate.fastRates ?? []];
+        Rate = [.. RemoteConfigManager.Instance.fastRate.fastRates ?? []];
     }
 
     private static float BoardWithoutBuilderMaxTimer()
     {
         var row = MapLoader.Instance.levelStat;
         var estimate = row.time > 0 ? row.time : SecondsPerTileWithoutEstimate * row.totalTiles;
-        return MatchStandIns.RemoteConfig.DefaultTimeK * estimate;
+        return RemoteConfigManager.Instance.DefaultTimeK * estimate;
     }
 
     private void ShowStar(int i)
