@@ -65,6 +65,7 @@ public sealed class MatchResultCard : Behaviour
         }
 
         trophy?.SetActive(won);
+        Arrange(won);
         SceneObject.SetActive(true);
         if (!holdsPause)
         {
@@ -92,6 +93,25 @@ public sealed class MatchResultCard : Behaviour
         }
 
         SceneObject.SetActive(false);
+    }
+
+    /// <summary>A won card makes room for the trophy and the stars; a lost one is a short card with the words and the button.</summary>
+    private void Arrange(bool won)
+    {
+        if (panel is not null)
+        {
+            panel.SizeDelta = won ? new Vector2(860, 900) : new Vector2(860, 620);
+        }
+
+        if (message is not null)
+        {
+            message.RectTransform.AnchoredPosition = new Vector2(0, won ? -140 : 20);
+        }
+
+        if (playAgain is not null)
+        {
+            playAgain.RectTransform.AnchoredPosition = new Vector2(0, won ? -310 : -170);
+        }
     }
 
     /// <summary>The dim fades in, the card swells into place, then the earned stars pop in one by one.</summary>

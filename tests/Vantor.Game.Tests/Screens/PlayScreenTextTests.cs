@@ -1,0 +1,74 @@
+using Vantor.Engine.UI;
+using Vantor.Game.Content;
+using Vantor.Game.Screens.Play;
+using Vantor.Game.Tests.Match;
+
+namespace Vantor.Game.Tests.Screens;
+
+/// <summary>The play screen's words come from the sheets and follow both the language and the record.</summary>
+public class PlayScreenTextTests
+{
+    [Theory]
+    [InlineData(Language.English, true, "Level Complete!", "Continue")]
+    [InlineData(Language.English, false, "Level Failed", "Play Again")]
+    [InlineData(Language.Japanese, true, "クリア！", "続ける")]
+    [InlineData(Language.Japanese, false, "残念！", "もう一度")]
+    [InlineData(Language.Korean, true, "레벨 클리어!", "계속")]
+    [InlineData(Language.Korean, false, "아쉬워요!", "다시 하기")]
+    public void The_result_card_speaks_the_selected_language(Language language, bool won, string title, string button)
+    {
+        using var f = new MatchFixture();
+        LocalizeManager.Instance.SelectLanguage(language);
+
+        f.Card.Show(won);
+
+        Assert.Equal(title, f.Card.title!.Text);
+        Assert.Equal(button, f.Card.buttonText!.text!.Text);
+        Assert.Equal(LocalizeManager.Instance.Get(won ? MatchResultCard.WonTextKey : MatchResultCard.LostTextKey), f.Card.message!.Text);
+        Assert.NotEqual(MatchResultCard.WonTextKey, f.Card.message!.Text);
+    }
+
+    [Fact]
+    public void The_card_changes_words_when_the_language_changes_while_it_shows()
+    {
+        using var f = new MatchFixture();
+        f.Card.Show(won: true);
+        Assert.Equal("Level Complete!", f.Card.title!.Text);
+
+        LocalizeManager.Instance.SelectLanguage(Language.Korean);
+
+        Assert.Equal("레벨 클리어!", f.Card.title!.Text);
+    }
+
+    [Theory]
+    [InlineData(Language.English, 12, "Level 12")]
+    [InlineData(Language.Japanese, 7, "レベル 7")]
+    [InlineData(Language.Korean, 130, "레벨 130")]
+    public void The_level_pill_follows_the_record_in_the_selected_language(Language language, int level, string expected)
+    {
+        using var f = new MatchFixture();
+        var pill = f.Host.Engine.FindObjectOfType<LevelLabel>()!;
+        Assert.Equal(f.User.PlayerLevel, pill.Shown);
+
+        LocalizeManager.Instance.SelectLanguage(language);
+        f.User.PlayerLevel = level;
+
+        Assert.Equal(level, pill.Shown);
+        Assert.Equal(expected, pill.text!.text!.Text);
+    }
+
+    [Fact]
+    public void Every_word_on_the_play_screen_is_a_sheet_text_not_a_key()
+    {
+        using var f = new MatchFixture();
+        var keys = LocalizeManager.Instance.Table;
+        var texts = new List<LocalizedText>();
+        foreach (var root in f.Host.Engine.Scenes.ActiveScene.Roots)
+        {
+            texts.AddRange(root.GetComponentsInChildren<LocalizedText>(includeInactive: true));
+        }
+
+        Assert.NotEmpty(texts);
+        Assert.All(texts, t => Assert.True(keys.Contains(t.Key), t.Key + " is not in the sheets"));
+    }
+}
