@@ -28,6 +28,7 @@ public static partial class CommandLine
           --remote-config-interval SECONDS
                               shortest time between two remote configuration fetches
           --deep-link URL     open the game through a link
+          --boosters N        testing aid: start with N (0-99) of each booster
           --help              this text
         """;
 
@@ -109,6 +110,9 @@ public static partial class CommandLine
                     break;
                 case "--remote-config-interval":
                     o = o with { RemoteConfigInterval = TimeSpan.FromSeconds(Integer(arg, Value(), 0, 7 * 24 * 3600)) };
+                    break;
+                case "--boosters":
+                    o = o with { Boosters = Integer(arg, Value(), 0, 99) };
                     break;
                 case "--deep-link":
                     o = o with { DeepLink = Value() };

@@ -35,6 +35,9 @@ public sealed record LaunchOptions
     /// <summary>Shortest time between two remote configuration fetches; null keeps the client's default.</summary>
     public TimeSpan? RemoteConfigInterval { get; init; }
 
+    /// <summary>Testing aid: how many of each booster the player has at start; null leaves the record alone.</summary>
+    public int? Boosters { get; init; }
+
     /// <summary>A link handed to the game as if the player had opened it.</summary>
     public string? DeepLink { get; init; }
 

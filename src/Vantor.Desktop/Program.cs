@@ -12,8 +12,41 @@ public static class Program
     private static void StartPlay(Vantor.Engine.Core.GameEngine engine, LaunchOptions options)
     {
         Vantor.Game.Screens.Boot.PersistentServices.Ensure(engine);
+
+        // The remote values come from the switches; the manager asks its service on its first frame.
+        Vantor.Game.Data.RemoteConfigManager.Instance.Service = Vantor.Game.Data.RemoteConfigServiceFactory.Create(
+            engine, options.RemoteConfigSource, options.RemoteConfigInterval, options.DeepLink);
+        if (options.Boosters is { } boosters)
+        {
+            GiveBoosters(engine, boosters);
+        }
+
         Vantor.Game.Screens.Play.PlayScene.Register(engine);
         engine.Scenes.LoadScene(Vantor.Game.Screens.Play.PlayScene.BuildIndex);
+    }
+
+    /// <summary>A testing aid: the player gets this many of each booster, so they can be tried before anything in the game grants them.</summary>
+    private static void GiveBoosters(Vantor.Engine.Core.GameEngine engine, int count)
+    {
+        var record = Vantor.Game.Data.DataStatUserManager.Instance.DataModel;
+        if (record is null)
+        {
+            engine.Log.Warning("--boosters: the player record is not loaded; no boosters given");
+            return;
+        }
+
+        record.helpItem ??= [];
+        for (var i = 0; i < 3; i++)
+        {
+            if (record.helpItem.Count <= i)
+            {
+                record.helpItem.Add(0);
+            }
+
+            record.helpItem[i] = count;
+        }
+
+        engine.Log.Info($"--boosters: {count} of each booster");
     }
 
     /// <summary>The whole command line: a command word goes to its tool, anything else starts the game.</summary>

@@ -19,6 +19,9 @@ public sealed class CommandLineTests
     [InlineData("--data-dir", "--headless")]
     [InlineData("--headless=yes")]
     [InlineData("--headless", "--screenshot", "/tmp/x.png")]
+    [InlineData("--boosters", "100")]
+    [InlineData("--boosters", "-1")]
+    [InlineData("--remote-config-interval", "soon")]
     public void BadCommandLinesExitWithUsageCode(params string[] args)
     {
         var output = new StringWriter();
@@ -40,7 +43,8 @@ public sealed class CommandLineTests
     [Fact]
     public void EveryOptionLandsInItsField()
     {
-        var o = CommandLine.Parse(["--data-dir", "/tmp/d", "--assets=/tmp/a", "--frames", "12", "--screenshot", "s.png", "--seed", "-7", "--offline", "--lang", "ko-KR", "--showcase"]);
+        var o = CommandLine.Parse(["--data-dir", "/tmp/d", "--assets=/tmp/a", "--frames", "12", "--screenshot", "s.png", "--seed", "-7", "--offline", "--lang", "ko-KR", "--showcase",
+            "--remote-config", "http://127.0.0.1:9/rc.json", "--remote-config-interval", "30", "--deep-link", "vantor://open?campaign=x", "--boosters", "5"]);
         Assert.Equal("/tmp/d", o.DataDirectory);
         Assert.Equal("/tmp/a", o.AssetsDirectory);
         Assert.Equal(12, o.Frames);
@@ -50,6 +54,10 @@ public sealed class CommandLineTests
         Assert.Equal("ko-KR", o.Language);
         Assert.True(o.Showcase);
         Assert.False(o.Headless);
+        Assert.Equal("http://127.0.0.1:9/rc.json", o.RemoteConfigSource);
+        Assert.Equal(TimeSpan.FromSeconds(30), o.RemoteConfigInterval);
+        Assert.Equal("vantor://open?campaign=x", o.DeepLink);
+        Assert.Equal(5, o.Boosters);
     }
 
     [Fact]
@@ -57,7 +65,7 @@ public sealed class CommandLineTests
     {
         var output = new StringWriter();
         Assert.Equal(0, Program.Run(["--help"], output, new StringWriter()));
-        foreach (var option in new[] { "--data-dir", "--assets", "--headless", "--frames", "--screenshot", "--seed", "--offline", "--window", "--lang", "--showcase", "--help" })
+        foreach (var option in new[] { "--data-dir", "--assets", "--headless", "--frames", "--screenshot", "--seed", "--offline", "--window", "--lang", "--showcase", "--remote-config", "--remote-config-interval", "--deep-link", "--boosters", "--help" })
         {
             Assert.Contains(option, output.ToString(), StringComparison.Ordinal);
         }
