@@ -176,6 +176,9 @@ public sealed class BotBoard
             }
         }
 
-        return new BotBoard(kinds, children, tray.Where(t => t.value >= 0).Select(t => t.value), outside);
+        // Tiles already clearing are as good as gone, and so is any three of a kind still waiting to.
+        var waiting = tray.Where(t => t.value >= 0 && !t.isDestroy && !t.isAnimation).GroupBy(t => t.value)
+            .SelectMany(g => Enumerable.Repeat(g.Key, g.Count() % 3));
+        return new BotBoard(kinds, children, waiting, outside);
     }
 }

@@ -116,6 +116,7 @@ public static class BotCommand
             wins,
             losses = results.Count - wins,
             exceptions = run.Exceptions,
+            strayTaps = run.StrayTaps,
             meanFrameMs = Math.Round(run.MeanFrameMs, 4),
         };
         return JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true });
@@ -125,7 +126,7 @@ public static class BotCommand
     {
         var wins = results.Count(r => r.Won);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"table {run.Table} levels {results.Count} wins {wins} losses {results.Count - wins} win rate {Percent(wins, results.Count)} exceptions {run.Exceptions} mean frame {run.MeanFrameMs:0.000} ms"));
+            $"table {run.Table} levels {results.Count} wins {wins} losses {results.Count - wins} win rate {Percent(wins, results.Count)} exceptions {run.Exceptions} stray taps {run.StrayTaps} mean frame {run.MeanFrameMs:0.000} ms"));
         foreach (var band in results.GroupBy(r => (r.Rank - 1) / RankBand).OrderBy(g => g.Key))
         {
             var w = band.Count(r => r.Won);

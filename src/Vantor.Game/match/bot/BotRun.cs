@@ -32,6 +32,9 @@ public sealed class BotRun
 
     public int Exceptions { get; private set; }
 
+    /// <summary>Taps that did not move exactly the chosen tile into the tray (another tile took it, or none did).</summary>
+    public int StrayTaps { get; private set; }
+
     public string? LastException { get; private set; }
 
     public double MeanFrameMs => frames == 0 ? 0 : frameClock.Elapsed.TotalMilliseconds / frames;
@@ -163,6 +166,7 @@ public sealed class BotRun
 
     private void Tap(TileBaseTest tile)
     {
+        var before = Clicked(null);
         frameClock.Start();
         host.Tap(tile.SceneObject);
         frameClock.Stop();
@@ -172,14 +176,62 @@ public sealed class BotRun
             // Something drawn over the tile took the tap; a player would tap again where it shows.
             tile.OnSelected();
         }
+
+        if (!tile.isClick || Clicked(before).Count != 1)
+        {
+            StrayTaps++;
+        }
+    }
+
+    /// <summary>Tiles on the board already tapped into the tray, leaving out those in <paramref name="except"/>.</summary>
+    private static HashSet<TileBaseTest> Clicked(HashSet<TileBaseTest>? except)
+    {
+        var set = new HashSet<TileBaseTest>();
+        foreach (var t in TileManager.Instance.tilesInGame)
+        {
+            if (t.isClick && (except is null || !except.Contains(t)))
+            {
+                set.Add(t);
+            }
+        }
+
+        return set;
     }
 
     /// <summary>Frames until every tray tile has landed and the tray has done what it starts.</summary>
     private void Settle()
     {
         Frames(2);
-        Until(() => Stray.Instance.holder.TrueForAll(t => t.IsSettled && !t.isMovingBack), 120);
+        Until(TrayAtRest, 120);
         Frames(2);
+        Until(TrayAtRest, 120);
+    }
+
+    /// <summary>
+    /// Every tray tile landed and no triple still waiting to clear: a triple is marked the frame
+    /// after its third tile lands, so a tray that merely looks settled may be about to lose three.
+    /// </summary>
+    private static bool TrayAtRest()
+    {
+        var holder = Stray.Instance.holder;
+        var run = 0;
+        for (var k = 0; k < holder.Count; k++)
+        {
+            var t = holder[k];
+            if (!t.IsSettled || t.isMovingBack)
+            {
+                return false;
+            }
+
+            // The tray keeps a kind together, so three of a kind are three in a row.
+            run = k > 0 && holder[k - 1].value == t.value ? run + 1 : 1;
+            if (run >= 3)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Until(Func<bool> condition, int maxFrames)
