@@ -29,6 +29,9 @@ public static partial class CommandLine
                               shortest time between two remote configuration fetches
           --deep-link URL     open the game through a link
           --boosters N        testing aid: start with N (0-99) of each booster
+          --print-board       testing aid: each time the play screen comes to rest, print
+                              the free tiles (id:kind@x,y in window pixels), the tray and
+                              the result card on standard output
           --help              this text
         """;
 
@@ -113,6 +116,10 @@ public static partial class CommandLine
                     break;
                 case "--boosters":
                     o = o with { Boosters = Integer(arg, Value(), 0, 99) };
+                    break;
+                case "--print-board":
+                    NoValue();
+                    o = o with { PrintBoard = true };
                     break;
                 case "--deep-link":
                     o = o with { DeepLink = Value() };

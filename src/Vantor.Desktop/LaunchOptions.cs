@@ -38,6 +38,9 @@ public sealed record LaunchOptions
     /// <summary>Testing aid: how many of each booster the player has at start; null leaves the record alone.</summary>
     public int? Boosters { get; init; }
 
+    /// <summary>Testing and tooling aid: print the free tiles, the tray and the result card each time the play screen comes to rest.</summary>
+    public bool PrintBoard { get; init; }
+
     /// <summary>A link handed to the game as if the player had opened it.</summary>
     public string? DeepLink { get; init; }
 

@@ -21,6 +21,11 @@ public static class Program
             GiveBoosters(engine, boosters);
         }
 
+        if (options.PrintBoard)
+        {
+            BoardPrinter.Install(engine);
+        }
+
         Vantor.Game.Screens.Play.PlayScene.Register(engine);
         engine.Scenes.LoadScene(Vantor.Game.Screens.Play.PlayScene.BuildIndex);
     }

@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Vantor.Engine.Core;
+using Vantor.Engine.Raylib;
+using Vantor.Game.Match;
+using Vantor.Game.Screens.Play;
+
+namespace Vantor.Desktop;
+
+/// <summary>
+/// The --print-board aid: each time the play screen comes to rest with something new to show, one
+/// line on standard output says what a player could tap there and where, in window pixels (in a
+/// headless run, pixels of the 1080x1920 layout, from its top-left corner):
+/// <code>
+/// board: n=4 level=1 left=27 tray=3,3,7 free=12:3@270,410 15:6@300,410
+/// card: n=9 won level=2 button=270,655 title=Level complete!
+/// </code>
+/// A free tile is id:kind@x,y, the tray lists its kinds slot by slot. At rest means no tile is
+/// flying or clearing, no triple is waiting to clear and the board has finished fitting itself into
+/// place, and the tray is not full; a card is printed once it has popped up and its button stands still.
+/// </summary>
+public sealed class BoardPrinter : Behaviour
+{
+    public const string ObjectName = "BoardPrinter";
+
+    /// <summary>Where the lines go.</summary>
+    public TextWriter Output { get; set; } = Console.Out;
+
+    private readonly StringBuilder line = new();
+    private string last = string.Empty;
+    private int printed;
+
+    /// <summary>Puts the printer on an object that lives through scene changes.</summary>
+    public static BoardPrinter Install(GameEngine engine)
+    {
+        var host = new SceneObject(engine, ObjectName);
+        host.DontDestroyOnLoad();
+        return host.AddComponent<BoardPrinter>();
+    }
+
+    protected override void LateUpdate()
+    {
+        var text = Describe();
+        if (text is null || text == last)
+        {
+            return;
+        }
+
+        last = text;
+        printed++;
+        var space = text.IndexOf(' ', StringComparison.Ordinal);
+        Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{text[..space]} n={printed}{text[space..]}"));
+        Output.Flush();
+    }
+
+    /// <summary>The line for the screen as it stands, without its number; null while anything is on the move.</summary>
+    private string? Describe()
+    {
+        if (!MapLoader.IsAlive || !MapLoader.Instance.IsFirstBoardLaid || !TileManager.IsAlive || !Stray.IsAlive
+            || !GameManager.IsAlive || !PlayingSceneCanvasControl.IsAlive)
+        {
+            return null;
+        }
+
+        var level = Game.Data.DataStatUserManager.Instance.DataModel?.PlayerLevel ?? 0;
+        var card = PlayingSceneCanvasControl.Instance.resultCard;
+        if (card is { IsShowing: true })
+        {
+            return CardLine(card, level);
+        }
+
+        var game = GameManager.Instance;
+        var holder = MapLoader.Instance.holder;
+        if (game.isGameOver != 0 || holder is null || !holder.SceneObject.ActiveInHierarchy || Engine.Tweens.IsTweening(holder))
+        {
+            return null;
+        }
+
+        var tiles = TileManager.Instance.tilesInGame;
+        foreach (var t in tiles)
+        {
+            if (t.isMoving || t.isMovingBack || t.isAnimation || t.isDestroy)
+            {
+                return null;
+            }
+        }
+
+        // A full tray with no triple is a lost match on the next frame; its card is what comes to rest.
+        var tray = Stray.Instance.holder;
+        if (tray.Count >= Stray.Slots)
+        {
+            return null;
+        }
+
+        var run = 0;
+        for (var k = 0; k < tray.Count; k++)
+        {
+            // Alike tiles sit side by side, so a triple about to clear is three in a row.
+            run = k > 0 && tray[k - 1].value == tray[k].value ? run + 1 : 1;
+            if (run >= 3)
+            {
+                return null;
+            }
+        }
+
+        line.Clear();
+        line.Append(CultureInfo.InvariantCulture, $"board: level={level} left={tiles.Count} tray=");
+        for (var k = 0; k < tray.Count; k++)
+        {
+            line.Append(k > 0 ? "," : string.Empty).Append(tray[k].value.ToString(CultureInfo.InvariantCulture));
+        }
+
+        line.Append(" free=");
+        var first = true;
+        foreach (var t in tiles.Where(t => t.IsFree && t.SceneObject.ActiveInHierarchy).OrderBy(t => t.id))
+        {
+            var (x, y) = WindowPoint(t.RectTransform);
+            line.Append(first ? string.Empty : " ").Append(CultureInfo.InvariantCulture, $"{t.id}:{t.value}@{x},{y}");
+            first = false;
+        }
+
+        return line.ToString();
+    }
+
+    private string? CardLine(MatchResultCard card, int level)
+    {
+        if (card.playAgain is not { } button || (card.panel is { } panel && Engine.Tweens.IsTweening(panel)))
+        {
+            return null;
+        }
+
+        var (x, y) = WindowPoint(button.RectTransform);
+        var title = card.title?.Text.ReplaceLineEndings(" ") ?? string.Empty;
+        return string.Create(CultureInfo.InvariantCulture, $"card: {(card.Won ? "won" : "lost")} level={level} button={x},{y} title={title}");
+    }
+
+    /// <summary>The centre of a rectangle in window pixels, through the window's letterbox.</summary>
+    private (int X, int Y) WindowPoint(RectTransform rt)
+    {
+        var world = rt.LocalToWorld(rt.Rect.Center);
+        var screen = new Vector2(world.X, Engine.Screen.Height - world.Y);
+        var window = Engine.Backend is RaylibBackend raylib ? raylib.Letterbox.LayoutToWindow(screen) : screen;
+        return ((int)MathF.Round(window.X), (int)MathF.Round(window.Y));
+    }
+}
