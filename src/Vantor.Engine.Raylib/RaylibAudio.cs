@@ -24,7 +24,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
         try
         {
-            R.InitAudioDevice();
+            using (new QuietStderr())
+            {
+                R.InitAudioDevice();
+            }
+
             IsAvailable = R.IsAudioDeviceReady();
         }
         catch (Exception)
