@@ -7,7 +7,10 @@ results=$(mktemp -d)
 status=0
 
 # The shipped media are checked by measurement (levels, loop seams, font coverage) when the tools are here.
-if command -v sox >/dev/null && command -v identify >/dev/null && python3 -c 'import fontTools' 2>/dev/null; then
+# Debian's python3-fonttools lives with the system interpreter, which may not be the first python3 on PATH.
+py=/usr/bin/python3
+[ -x "$py" ] || py=python3
+if command -v sox >/dev/null && command -v identify >/dev/null && "$py" -c 'import fontTools' 2>/dev/null; then
   sh tools/check-media.sh || status=1
 else
   echo "media checks skipped: sox, ImageMagick or python3-fonttools missing"
