@@ -251,9 +251,29 @@ public class BoosterTests
         Assert.False(Bar.Frees[2]!.ActiveSelf);
         Assert.False(Bar.btnSupportItem[0]!.EventBadgeShows);
 
-        f.Host.RunSeconds(4.5f);
+        f.Host.RunSeconds(5.2f);
         Assert.Equal(1f, shuffle.eventQuantity!.Alpha, 3);
         Assert.Equal(1f, shuffle.eventQuantity.RectTransform.LocalScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0f, 1f)]
+    [InlineData(1f, 0f, 2f)]
+    [InlineData(1.7f, 1f, 2f)]
+    [InlineData(3.9f, 1f, 2f)]
+    [InlineData(5.2f, 1f, 1f)]
+    public void The_event_badge_fades_in_late_swells_and_calms_down_after_the_whole_entrance(float seconds, float alpha, float scale)
+    {
+        using var f = WithBoosters(0, 0, 0);
+        Bar.eventBoosters.SpItemUndo = 1;
+        Bar.eventBoosters.Running = Vantor.Game.Data.SpecialEventType.P2;
+        Bar.SyncSpecialEventItems();
+        var badge = Bar.btnSupportItem[0]!.eventQuantity!;
+
+        f.Host.RunSeconds(seconds);
+
+        Assert.Equal(alpha, badge.Alpha, 2);
+        Assert.Equal(scale, badge.RectTransform.LocalScale.X, 2);
     }
 
     [Theory]

@@ -93,12 +93,14 @@ public sealed class ButtonSupportItem : Behaviour
         badge.SceneObject.SetActive(true);
         StopBadge();
 
-        // Let the board settle before the gift draws the eye: fade in late, swell, burst, calm down.
+        // Let the board settle before the gift draws the eye: fade in late, swell, burst, and calm
+        // down only a while after the whole entrance (the late fade included) has played.
         var sequence = Engine.Tweens.Sequence();
         sequence.Insert(1.25f, badge.DoFade(1f, 0.3f));
         sequence.Insert(0.5f, rt.DoScale(2f, 0.3f));
         sequence.InsertCallback(0.8f, () => effectRepeat = StartRoutine(RepeatEffect()));
-        sequence.Insert(0.8f + 2.5f, rt.DoScale(1f, 1f));
+        sequence.AppendInterval(2.5f);
+        sequence.Append(rt.DoScale(1f, 1f));
         eventQuantitySequence = sequence;
     }
 
