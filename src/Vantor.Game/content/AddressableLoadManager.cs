@@ -112,16 +112,7 @@ public sealed class AddressableLoadManager : Behaviour
             var pending = s._loadingAssets.Values.ToList();
             s._loadedAssets.Clear();
             s._loadingAssets.Clear();
-            var valid = loaded.Concat(pending).Where(static h => h.IsValid).ToList();
-            op.Expect(valid.Count);
-            foreach (var h in valid)
-            {
-                h.OnCompleted(done =>
-                {
-                    done.Release();
-                    op.OneReleased();
-                });
-            }
+            ReleaseInOrder(loaded.Concat(pending).ToList(), 0, op);
         }
         catch (Exception e)
         {
@@ -254,6 +245,44 @@ public sealed class AddressableLoadManager : Behaviour
         }
 
         engine.Log.Error(string.Format(CultureInfo.InvariantCulture, strLoadingCallbackCancel, doneCallback?.Method));
+    }
+
+    /// <summary>
+    /// Finished loads first, then the pending ones, each waited for before it is released. Whatever
+    /// goes wrong ends the release and goes to its waiter: the scene change must not hang on it.
+    /// </summary>
+    private static void ReleaseInOrder(List<AssetHandle> handles, int from, AddressableUnload op)
+    {
+        for (var i = from; i < handles.Count; i++)
+        {
+            var h = handles[i];
+            if (!h.IsValid)
+            {
+                continue;
+            }
+
+            if (!h.IsDone)
+            {
+                var next = i;
+                h.OnCompleted(done =>
+                {
+                    try
+                    {
+                        done.Release();
+                        ReleaseInOrder(handles, next + 1, op);
+                    }
+                    catch (Exception e)
+                    {
+                        op.Fail(e);
+                    }
+                });
+                return;
+            }
+
+            h.Release();
+        }
+
+        op.Finish();
     }
 
     private sealed class State

@@ -6,8 +6,6 @@ namespace Vantor.Game.Content;
 /// <summary>The release of every non-permanent asset; a routine yields it to wait until all are released.</summary>
 public sealed class AddressableUnload : IWait
 {
-    private int remaining;
-
     public bool IsDone { get; private set; }
 
     /// <summary>What went wrong on the way; the waiter logs it and goes on.</summary>
@@ -15,19 +13,7 @@ public sealed class AddressableUnload : IWait
 
     bool IWait.KeepWaiting(GameEngine engine) => !IsDone;
 
-    internal void Expect(int count)
-    {
-        remaining = count;
-        IsDone = count == 0;
-    }
-
-    internal void OneReleased()
-    {
-        if (--remaining <= 0)
-        {
-            IsDone = true;
-        }
-    }
+    internal void Finish() => IsDone = true;
 
     internal void Fail(Exception e)
     {

@@ -147,6 +147,31 @@ public sealed class AddressableLoadManagerTests
     }
 
     [Fact]
+    public void A_release_that_throws_ends_the_unload_and_hands_the_exception_to_its_waiter()
+    {
+        using var rig = new ContentRig();
+        rig.Engine.Assets.Register("test/stubborn", static () => new StubbornAsset());
+        object? got = null;
+        AddressableLoadManager.GetAssetAsync<object>("test/stubborn", a => got = a);
+        rig.Pump(() => got is not null);
+
+        var unload = AddressableLoadManager.UnloadAsyncAllAddressable();
+        Assert.True(unload.IsDone);
+        Assert.IsType<InvalidOperationException>(unload.Exception);
+    }
+
+    [Fact]
+    public void A_release_that_throws_while_a_load_is_pending_still_reaches_the_waiter()
+    {
+        using var rig = new ContentRig();
+        rig.Engine.Assets.Register("test/stubborn", static () => new StubbornAsset());
+        AddressableLoadManager.GetAssetAsync<object>("test/stubborn", _ => { });
+        var unload = AddressableLoadManager.UnloadAsyncAllAddressable();
+        rig.Pump(() => unload.IsDone);
+        Assert.IsType<InvalidOperationException>(unload.Exception);
+    }
+
+    [Fact]
     public void The_generation_after_4294967293_is_0()
     {
         using var rig = new ContentRig();
@@ -193,5 +218,10 @@ public sealed class AddressableLoadManagerTests
         using var two = new ContentRig();
         Assert.Equal(0, AddressableLoadManager.LoadedCount);
         _ = typeof(AssetHandle);
+    }
+
+    private sealed class StubbornAsset : IDisposable
+    {
+        public void Dispose() => throw new InvalidOperationException("still in use");
     }
 }
