@@ -41,8 +41,9 @@ public static class CSVReader
                     row.Add(cell.ToString());
                     cell.Clear();
                 }
-                else if (c != '"' && !char.IsWhiteSpace(c))
+                else if (!char.IsWhiteSpace(c))
                 {
+                    // A quote outside quotes as the very last character has nothing left to open: it stays as text.
                     cell.Append(c);
                 }
 

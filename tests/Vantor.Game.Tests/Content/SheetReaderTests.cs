@@ -22,6 +22,7 @@ public sealed class SheetReaderTests
     [InlineData("a,b\r\n", "a|b")]
     [InlineData("a,b ", "a|b")]
     [InlineData("x", "x")]
+    [InlineData("a,b\"", "a|b\"")]
     [InlineData("Key,English\nHELLO,\"Hi, you\"\nBYE,Bye", "Key|English/HELLO|Hi, you/BYE|Bye")]
     public void Csv_quoting_and_line_break_rules(string input, string expected)
     {
