@@ -76,7 +76,9 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
                 return;
             }
 
-            if (ChannelPlaying)
+            // A paused track is dropped too: the channel takes the new clip now, and the place where
+            // the old one paused means nothing for it.
+            if (ChannelPlaying || Engine.Audio.IsMusicPaused)
             {
                 Engine.Audio.StopMusic();
             }

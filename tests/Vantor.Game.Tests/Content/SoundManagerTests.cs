@@ -72,6 +72,24 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
+    public void With_music_off_a_track_change_drops_the_paused_place_so_music_on_starts_from_the_beginning()
+    {
+        using var rig = new ContentRig();
+        var s = Loaded(rig);
+        var audio = rig.Engine.Audio;
+        s.PlayMusic(0);
+        s.IsMusic = false;
+        s.PlayMusic(2);
+        s.PlayMusic(0);
+
+        // Nothing is left paused to resume: the track will be played afresh.
+        Assert.False(audio.IsMusicPaused);
+        s.IsMusic = true;
+        Assert.True(audio.IsMusicPlaying);
+        Assert.Same(s.musics[0], audio.CurrentMusic);
+    }
+
+    [Fact]
     public void A_track_asked_for_before_its_clip_arrives_starts_on_arrival()
     {
         using var rig = new ContentRig();
