@@ -109,6 +109,24 @@ public class DifficultyModelTests
         Assert.Equal(choice.HardInterval, choice.Rank - 201);
     }
 
+    [Fact]
+    public void A_last_rank_wrapped_below_zero_is_limited_between_its_own_bounds()
+    {
+        // A short table wraps rank 280 back to -20: p = -19.1 lies within -32 .. -10 and stays.
+        // The full hard interval lifts the result clear of the floor of 1, so the limit shows.
+        var hard = Defaults with
+        {
+            HardPlayerLevel = 0, MatchFrequency1 = 0f, MatchFrequency2 = 0f, WinRate = 0f, LevelGap = 0, Num1 = 0.001f,
+        };
+        var inputs = new DifficultyInputs { History = [Played(50, 280)], Today = 50, PlayerLevel = 10 };
+        var choice = DifficultyModel.MatchRank(inputs, Ranks(1, 5, 10, 15, 20, 25), hard);
+
+        Assert.Equal(-20, choice.LastRank);
+        Assert.True(choice.IsHardMatch);
+        Assert.Equal(DifficultyModel.MaxHardInterval, choice.HardInterval);
+        Assert.Equal(-19 + DifficultyModel.MaxHardInterval, choice.Rank);
+    }
+
     [Theory]
     [InlineData(1, 1f, 0f, 15)]       // 0 + 0 + 0 + 5, lifted to the least interval
     [InlineData(70, 50f, 1f, 53)]     // 20 + 11 + 17 + 5

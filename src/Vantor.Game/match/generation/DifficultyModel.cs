@@ -114,7 +114,8 @@ public static class DifficultyModel
             p += 1.05f / frequency * -0.5f * last;
         }
 
-        p = Math.Clamp(p, 0.5f * Math.Min(last, 1.6f * last), Math.Max(0.5f * last, 1.6f * last));
+        // A rank wrapped back below zero turns the two bounds round; the clamp needs them in order.
+        p = Math.Clamp(p, Math.Min(0.5f * last, 1.6f * last), Math.Max(0.5f * last, 1.6f * last));
         var rank = (int)MathF.Round(p);
         var hard = IsHardMatch(inputs, frequency, settings);
         var interval = 0;
