@@ -158,7 +158,7 @@ public sealed class MapLoader : MonoSingleton<MapLoader>
         ClearBoard();
         var user = User;
         var options = Options(user);
-        var board = BoardGenerator.Build(levelStat, layout, options);
+        var board = Build(layout, options);
         while (!board.IsComplete && timeReset <= BoardGenerator.MaxRebuilds - 1)
         {
             timeReset++;
@@ -167,7 +167,7 @@ public sealed class MapLoader : MonoSingleton<MapLoader>
             // The unfinished level's layout would come straight back; let the rotation move on.
             user.curSprite = -1;
             mapData = layout = Model.LoadCurMap(levelStat);
-            board = BoardGenerator.Build(levelStat, layout, options);
+            board = Build(layout, options);
         }
 
         if (!board.IsComplete)
@@ -185,10 +185,17 @@ public sealed class MapLoader : MonoSingleton<MapLoader>
         SizeScale = board.SizeScale;
         LastBoard = board;
         IsTutorialBoard = false;
-        Engine.Log.Info("Devlog: Start The Match");
 
         // The container's scale was set going for the previous layout at the level start; this one's counts.
         ResetHolder();
+    }
+
+    /// <summary>One build of the current row; every build, kept or rebuilt, marks its match start in the log.</summary>
+    private GeneratedBoard Build(SpriteAndAmount layout, BoardOptions options)
+    {
+        var board = BoardGenerator.Build(levelStat, layout, options);
+        Engine.Log.Info("Devlog: Start The Match");
+        return board;
     }
 
     /// <summary>Animates the board container to the layout's scale, grown or shrunk to fill the screen's board band.</summary>

@@ -93,6 +93,26 @@ public class LevelStartTests
         Assert.All(tiles.GroupBy(t => t.value), g => Assert.Equal(0, g.Count() % 3));
     }
 
+    [Fact]
+    public void Every_build_of_a_level_start_marks_the_match_start_in_the_log()
+    {
+        using var host = Start((user, _) => Returning(user, 30));
+        var loader = MapLoader.Instance;
+        var lines = new List<string>();
+        host.Engine.Log.Logged += (_, line) => lines.Add(line);
+
+        loader.LoadNextMap();
+        Assert.Single(lines, l => l == "Devlog: Start The Match");
+
+        // An incomplete board and its rebuild are two builds.
+        lines.Clear();
+        loader.levelStat = loader.levelStat.Clone();
+        loader.levelStat.totalTiles += 3;
+        loader.ResetMap();
+        Assert.Equal(1, loader.timeReset);
+        Assert.Equal(2, lines.Count(l => l == "Devlog: Start The Match"));
+    }
+
     [Theory]
     [InlineData(5, true, 4)]
     [InlineData(5, false, 5)]
