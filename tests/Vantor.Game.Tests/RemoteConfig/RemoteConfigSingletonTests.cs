@@ -54,4 +54,30 @@ public class RemoteConfigSingletonTests
         Assert.Equal(0.41f, manager.hardLevel.levelStat.winRate);
         Assert.NotNull(manager.listVersion.listVersions);
     }
+
+    [Fact]
+    public void Applying_the_answer_gives_the_live_player_record_its_three_gift_flags()
+    {
+        var folder = Directory.CreateTempSubdirectory("vantor-gifts-").FullName;
+        try
+        {
+            using var host = GameHost.Headless(dataDirectory: folder, options: new EngineOptions { LogToStderr = false, LogToFile = false, AssetsDirectory = ShippedFiles.AssetsFolder });
+            var engine = host.Engine;
+            var services = new SceneObject(engine, "Services");
+            var store = services.AddComponent<DataStatUserManager>();
+            var fake = new FakeRemoteConfigService(engine.MainThread.Post);
+            fake.Values["ThankyouGift"] = RemoteConfigValue.FromString("{\"giftStat\":{\"friend\":true,\"ads\":true,\"rating\":false}}");
+            services.AddComponent<RemoteConfigManager>().Service = fake;
+            Assert.Empty(store.DataModel!.giftStat!);
+
+            Assert.True(host.RunUntil(() => RemoteConfigManager.Instance.IsDoneFetch, maxFrames: 10));
+
+            Assert.Equal([false, false, false], store.DataModel!.giftStat!);
+            Assert.True(RemoteConfigManager.Instance.thankYouGift.ShowAds());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

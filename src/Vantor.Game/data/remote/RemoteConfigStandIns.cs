@@ -3,14 +3,11 @@ namespace Vantor.Game.Data;
 
 /// <summary>
 /// Temporary bodies for the parts the remote configuration talks to that are not in the game
-/// yet: the analytics manager, the player record's store and the home screen. Each one is
+/// yet: the analytics manager and the home screen. Each one is
 /// replaced by a direct call once its owner lands; until then they note what would happen.
 /// </summary>
 internal static class RemoteConfigStandIns
 {
-    /// <summary>The player record in memory; none until the record's store manager exists.</summary>
-    public static StatUser? PlayerRecord() => null;
-
     /// <summary>Opens a home-screen popup by number; none until the home screen exists.</summary>
     public static Action<int, Action<object>?>? HomeScreenPopupOpener() => null;
 

@@ -13,7 +13,7 @@ public struct ThankYouGift
     public readonly bool ShowRating() => giftStat.rating;
 
     /// <summary>Gives the player record its three given-gift flags (friend, ads, rating) when it has none yet.</summary>
-    public readonly void Init() => Init(RemoteConfigStandIns.PlayerRecord());
+    public readonly void Init() => Init(DataStatUserManager.IsAlive ? DataStatUserManager.Instance.DataModel : null);
 
     internal static void Init(StatUser? record)
     {
