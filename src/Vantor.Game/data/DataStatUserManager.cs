@@ -32,12 +32,7 @@ public sealed class DataStatUserManager : BaseDataManager<DataStatUserManager, S
 
     protected override void OnInitData()
     {
-        var engine = Engine;
-        dataModel = new StatUser
-        {
-            DataFolder = DataFolder,
-            Clock = () => (int)engine.Time.UnixNow,
-        };
+        dataModel = Attach(new StatUser());
         linkData = FileName;
     }
 
@@ -51,7 +46,10 @@ public sealed class DataStatUserManager : BaseDataManager<DataStatUserManager, S
         }
 
         Load();
-        dataModel!.Migrating();
+
+        // A record read from the file carries neither the game's clock nor its folder.
+        Attach(dataModel!).Migrating();
+        dataModel!.ValidateSpecialEvents();
     }
 
     protected override void Start()
@@ -92,6 +90,14 @@ public sealed class DataStatUserManager : BaseDataManager<DataStatUserManager, S
         {
             SaveLastOnline();
         }
+    }
+
+    private StatUser Attach(StatUser user)
+    {
+        var engine = Engine;
+        user.DataFolder = DataFolder;
+        user.Clock = () => (int)engine.Time.UnixNow;
+        return user;
     }
 
     private void SaveLastOnline()

@@ -281,6 +281,56 @@ public class StatUser : BaseDataModel
         r7itemAmount = 0;
     }
 
+    /// <summary>Nothing calls it; kept as the one place that would repair a record after loading.</summary>
+    public void ValidateAfterLoaded() => ValidateSpecialEvents();
+
+    /// <summary>
+    /// Run on every load: a record saved before the event members existed gets them fresh, and the
+    /// three-day match window is rolled on to today when the game was last played on another day.
+    /// </summary>
+    public void ValidateSpecialEvents()
+    {
+        if (last3DaysMatchCount is null || specialEventShowTimes is null)
+        {
+            InitSpecialEvents();
+            return;
+        }
+
+        var now = Clock();
+        var today = LocalDate(now);
+        var old = last3DaysMatchCount;
+        if (old.Length == 0 || LocalDate(old[0].date) == today)
+        {
+            return;
+        }
+
+        var rolled = new MatchesOfDate[old.Length];
+        for (var i = 1; i <= 2 && i < rolled.Length; i++)
+        {
+            foreach (var day in old)
+            {
+                if (LocalDate(day.date) == today.AddDays(-i))
+                {
+                    rolled[i] = day;
+                    break;
+                }
+            }
+        }
+
+        rolled[0] = new MatchesOfDate(now, 0);
+
+        // A day without play counts as no matches, not as unknown.
+        for (var i = 1; i < rolled.Length; i++)
+        {
+            if (LocalDate(rolled[i].date) != today.AddDays(-i))
+            {
+                rolled[i] = new MatchesOfDate(now - (i * 86400), 0);
+            }
+        }
+
+        last3DaysMatchCount = rolled;
+    }
+
     /// <summary>
     /// Records the level just reached unless the difficulty model's level table already knows it.
     /// The table is the difficulty manager's; it is handed in by whoever owns it.
@@ -405,6 +455,8 @@ public class StatUser : BaseDataModel
         var last = (unlockTheme?.Count ?? 0) - 2;
         return last <= 0 ? 0 : random.Next(0, last + 1);
     }
+
+    private static DateTime LocalDate(int unixSeconds) => DateTimeOffset.FromUnixTimeSeconds(unixSeconds).LocalDateTime.Date;
 
     private static int ToTimestamp(DateTime local)
     {

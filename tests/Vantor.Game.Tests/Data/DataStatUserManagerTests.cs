@@ -181,6 +181,50 @@ public sealed class DataStatUserManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_record_saved_before_the_event_members_existed_gets_them_fresh_on_load()
+    {
+        // A record as an earlier version wrote it: progress, but no match window and no show counts.
+        var older = new StatUser { coin = 77 };
+        older.PlayerLevelStored = 12;
+        File.WriteAllBytes(StorePath, SaveFileCodec.Write(older));
+
+        var (_, manager) = Boot();
+
+        var user = manager.DataModel!;
+        Assert.Equal(77, user.coin);
+        Assert.Equal(12, user.PlayerLevel);
+        Assert.Equal([new MatchesOfDate((int)Now, 0), new MatchesOfDate((int)Now - 86400, -1), new MatchesOfDate((int)Now - 172800, -1)], user.Last3DaysMatchCount!);
+        Assert.Equal(new int[StatUser.EventKinds], user.SpecialEventShowTimes!);
+        Assert.Equal(2, user.EventCurrentMaxWinStreak);
+        Assert.Equal(-2, user.fiveMatchesCounter);
+        Assert.Equal(Now, user.LastOnlineStamp);
+    }
+
+    [Theory]
+    [InlineData(1, new[] { 0, 4, -1 })]
+    [InlineData(2, new[] { 0, 0, 4 })]
+    [InlineData(5, new[] { 0, 0, 0 })]
+    public void Loading_on_a_later_day_rolls_the_match_window_on_to_today(int daysAway, int[] counts)
+    {
+        var lastPlayed = (int)Now - (daysAway * 86400);
+        var older = new StatUser { Clock = () => lastPlayed };
+        older.InitSpecialEvents();
+        for (var i = 0; i < 4; i++)
+        {
+            older.AddMatchCount();
+        }
+
+        File.WriteAllBytes(StorePath, SaveFileCodec.Write(older));
+
+        var (_, manager) = Boot();
+
+        var window = manager.DataModel!.Last3DaysMatchCount!;
+        Assert.Equal(counts, window.Select(d => d.matchCount));
+        var today = DateTimeOffset.FromUnixTimeSeconds(Now).LocalDateTime.Date;
+        Assert.Equal([today, today.AddDays(-1), today.AddDays(-2)], window.Select(d => d.dateTime.Date));
+    }
+
+    [Fact]
     public void Quitting_saves_with_the_time_of_leaving()
     {
         var (host, manager) = Boot();
