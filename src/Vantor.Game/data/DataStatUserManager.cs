@@ -1,3 +1,5 @@
+using Vantor.Game.Match;
+
 namespace Vantor.Game.Data;
 
 /// <summary>
@@ -59,8 +61,10 @@ public sealed class DataStatUserManager : BaseDataManager<DataStatUserManager, S
         {
             user.PlayerLevel = 1;
 
-            // The difficulty model's level table is not wired in yet; an empty one records level 1.
-            user.AddLevel(1, new Dictionary<int, LevelData>());
+            // The difficulty model may have copied its level table from the record already; level 1
+            // goes straight into that table then. Without a difficulty model (tools, tests) only the
+            // record keeps it.
+            user.AddLevel(1, MapManager.IsAlive ? MapManager.Instance.levelDatas : new Dictionary<int, LevelData>());
         }
     }
 

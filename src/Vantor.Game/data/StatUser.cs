@@ -444,6 +444,9 @@ public class StatUser : BaseDataModel
         return playerLevel >= HappyLevelMinimum && GetNewClosestTheme() != -1;
     }
 
+    /// <summary>The theme a happy level is dressed in, drawn with the running game's random source.</summary>
+    public int GetHappyLevelTheme() => GetHappyLevelTheme(Vantor.Engine.Core.GameEngine.Current?.Random ?? Random.Shared);
+
     public int GetHappyLevelTheme(Random random)
     {
         var theme = GetNewClosestTheme();

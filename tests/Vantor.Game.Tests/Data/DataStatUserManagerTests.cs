@@ -3,6 +3,7 @@ using Vantor.Engine.Core;
 using Vantor.Engine.Hosting;
 using Vantor.Engine.Logging;
 using Vantor.Game.Data;
+using Vantor.Game.Match;
 
 namespace Vantor.Game.Tests.Data;
 
@@ -69,6 +70,23 @@ public sealed class DataStatUserManagerTests : IDisposable
         Assert.Equal(0, stored.PlayerLevel);
         Assert.Equal(4, stored.helpItem!.Count);
         Assert.False(File.Exists(StorePath + ".saving"));
+    }
+
+    [Fact]
+    public void The_first_level_reaches_a_difficulty_model_that_started_before_the_record()
+    {
+        var host = GameHost.Headless(3, folder);
+        hosts.Add(host);
+        host.Now = Now;
+        var holder = new SceneObject("boot");
+        holder.DontDestroyOnLoad();
+        var model = holder.AddComponent<MapManager>();
+        var manager = holder.AddComponent<DataStatUserManager>();
+
+        host.RunFrame();
+
+        var level = Assert.Single(manager.DataModel!.levels!);
+        Assert.Same(level, model.levelDatas[1]);
     }
 
     [Fact]

@@ -174,6 +174,18 @@ public sealed class StatUserTests : IDisposable
         Assert.InRange(theme, 0, 8);
     }
 
+    [Fact]
+    public void The_happy_level_theme_is_the_next_theme_to_win_or_a_random_earlier_one()
+    {
+        var user = new StatUser { unlockTheme = [true, true, false, false, false, false, false, false, false, false] };
+        Assert.Equal(2, user.GetHappyLevelTheme());
+
+        user.unlockTheme = [.. Enumerable.Repeat(true, 10)];
+        var drawn = Enumerable.Range(0, 200).Select(_ => user.GetHappyLevelTheme()).ToHashSet();
+        Assert.All(drawn, t => Assert.InRange(t, 0, 8));
+        Assert.True(drawn.Count > 1, "the theme is drawn, not fixed");
+    }
+
     [Theory]
     [InlineData(49, 0, 0f, 1)]
     [InlineData(49, 6, 0f, 7)]
