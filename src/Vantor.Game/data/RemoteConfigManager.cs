@@ -172,13 +172,13 @@ public partial class RemoteConfigManager
     public float DefaultRam = 400f;
     public int DefaultAdsTypeSquarebanner = 0;
     public int DefaultHappyLevel = 30;
-    public ListGameVersion listVersion;
+    public ListGameVersion listVersion = new() { listVersions = [] };
     public ThankYouGift thankYouGift;
     public HardLevelNumeratorStat mrNumerator;
     public DiffReduceTimeStat diffReduceTime;
     public HardLevelStat hardLevel;
-    public TypeDiscountConfig discount;
-    public FastRate fastRate;
+    public TypeDiscountConfig discount = new() { typeDiscounts = [] };
+    public FastRate fastRate = new() { fastRates = [] };
     public int DefaultInterBehavior = 0;
     public InMatchAd inMatchAd = new();
     public FullScreenAd fullScreenAd = new();

@@ -41,6 +41,16 @@ public class RemoteConfigFetchFlowTests
         Assert.Equal(0.7f, m.mrNumerator.mrNumerator.num1);
     }
 
+    [Fact]
+    public void Before_the_answer_the_version_discount_and_fast_rate_lists_are_empty_not_missing()
+    {
+        var m = new RemoteConfigManager();
+
+        Assert.Empty(m.listVersion.listVersions!);
+        Assert.Empty(m.discount.typeDiscounts!);
+        Assert.Empty(m.fastRate.fastRates!);
+    }
+
     public static TheoryData<ScriptedFetch> EveryStatus => new()
     {
         ScriptedFetch.Success(),
