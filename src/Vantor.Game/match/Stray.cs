@@ -107,6 +107,7 @@ public sealed class Stray : MonoSingleton<Stray>
         isGameOver = -1;
         hasDestroy = -1;
         i = 0;
+        var removed = 0;
         while (i < holder.Count)
         {
             var t = holder[i];
@@ -120,7 +121,15 @@ public sealed class Stray : MonoSingleton<Stray>
                     VantorAdManager.Instance.CheckInMatchAdOnTriple();
                     Timer.Instance.CountStar(TileManager.Instance.tilesInGame.Count - 3, MapLoader.Instance.levelStat.totalTiles);
                 }
+                else if (removed % 3 == 0)
+                {
+                    // Cleared tiles always leave in threes; a second triple landing in the same frame
+                    // is still a triple the player made, for the streak and the stars alike.
+                    IngameComboSystem.Instance.totalMatch += 1;
+                    Timer.Instance.CountStar(TileManager.Instance.tilesInGame.Count - 3, MapLoader.Instance.levelStat.totalTiles);
+                }
 
+                removed++;
                 moveBackHolder.Remove(t);
                 isGameOver = 0;
                 TileManager.Instance.RemoveTile(t);

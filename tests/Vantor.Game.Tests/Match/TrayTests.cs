@@ -115,4 +115,24 @@ public class TrayTests
         Assert.True(f.Card.IsShowing);
         Assert.True(f.Card.Won);
     }
+
+    [Fact]
+    public void Two_triples_leaving_in_one_frame_each_count_for_the_streak_and_the_stars()
+    {
+        using var f = new MatchFixture().Empty();
+        var t = f.AddMany(0, 0, 1, 1, 0, 1, 9);
+        f.TapAll(t[0], t[1], t[2], t[3]);
+        f.Settle();
+        var combo = IngameComboSystem.Instance;
+        combo.isStartCombo = false;
+        combo.totalMatch = 0;
+
+        // Both taps re-aim every flight, so all six land, start clearing and leave together.
+        f.TapAll(t[4], t[5]);
+        f.Settle();
+
+        Assert.Empty(f.Tray.holder);
+        Assert.Equal(2, combo.totalMatch);
+        Assert.Equal(1, Vantor.Game.Match.Timer.Instance.lastCurTile);
+    }
 }
