@@ -103,4 +103,29 @@ public class MatchControllerTests
         Assert.False(f.Game.playerIdleFx[1]!.ActiveSelf);
         Assert.True(TimeScaleControl.Instance.isPause);
     }
+
+    [Theory]
+    [InlineData(40, 10, 0, true)]
+    [InlineData(39, 10, 0, false)]
+    [InlineData(40, 10, 1, false)]
+    [InlineData(7, 0, 0, true)]
+    [InlineData(6, 0, 0, false)]
+    public void A_win_asks_for_a_rating_first_when_enough_matches_have_passed(int matchNumber, int lastRating, int timeLike, bool asked)
+    {
+        using var f = new MatchFixture().Empty();
+        f.Remote.DefaultMatchRating = 7;
+        f.Remote.thankYouGift.giftStat.rating = false;
+        f.User.matchNumber = matchNumber;
+        f.User.lastMatchRating = lastRating;
+        f.User.timeLike = timeLike;
+        f.Add(3);
+
+        f.Tiles.RemoveTile(f.Tiles.tilesInGame[0]);
+        f.Host.RunFrames(3);
+
+        Assert.Equal(asked ? matchNumber : lastRating, f.User.lastMatchRating);
+        Assert.Equal(asked ? 1 : 0, f.Count("Devlog popup " + GameManager.RatingPopup + " is not built yet"));
+        Assert.True(f.Card.IsShowing);
+        Assert.True(f.Card.Won);
+    }
 }
