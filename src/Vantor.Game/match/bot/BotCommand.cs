@@ -25,20 +25,17 @@ public static class BotCommand
         string? dataDir = null, report = null;
         try
         {
-            for (var i = 0; i < args.Length; i++)
+            var a = new ToolArguments(args);
+            while (a.MoveNext())
             {
-                string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-                int NextInt() => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
-                    ? v
-                    : throw new ArgumentException($"{args[i - 1]} needs a whole number");
-                switch (args[i])
+                switch (a.Option)
                 {
-                    case "--levels": levels = NextInt(); break;
-                    case "--seed": seed = NextInt(); break;
-                    case "--data-dir": dataDir = Next(); break;
-                    case "--report": report = Next(); break;
-                    case "--table": table = TableIndex(Next()); break;
-                    default: throw new ArgumentException($"unknown option {args[i]}");
+                    case "--levels": levels = a.Int(); break;
+                    case "--seed": seed = a.Int(); break;
+                    case "--data-dir": dataDir = a.Value(); break;
+                    case "--report": report = a.Value(); break;
+                    case "--table": table = TableIndex(a.Value()); break;
+                    default: throw a.Unknown();
                 }
             }
 

@@ -20,22 +20,19 @@ public static class GenerateCommand
         var json = false;
         try
         {
-            for (var i = 0; i < args.Length; i++)
+            var a = new ToolArguments(args);
+            while (a.MoveNext())
             {
-                string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-                int NextInt() => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
-                    ? v
-                    : throw new ArgumentException($"{args[i - 1]} needs a whole number");
-                switch (args[i])
+                switch (a.Option)
                 {
-                    case "--row": row = NextInt(); break;
-                    case "--layout": layout = NextInt(); break;
-                    case "--seed": seed = NextInt(); break;
-                    case "--level": level = NextInt(); break;
-                    case "--table": table = NextInt(); break;
-                    case "--data-dir": dataDir = Next(); break;
+                    case "--row": row = a.Int(); break;
+                    case "--layout": layout = a.Int(); break;
+                    case "--seed": seed = a.Int(); break;
+                    case "--level": level = a.Int(); break;
+                    case "--table": table = a.Int(); break;
+                    case "--data-dir": dataDir = a.Value(); break;
                     case "--json": json = true; break;
-                    default: throw new ArgumentException($"unknown option {args[i]}");
+                    default: throw a.Unknown();
                 }
             }
 
