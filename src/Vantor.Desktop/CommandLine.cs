@@ -145,7 +145,13 @@ public static partial class CommandLine
     {
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
         {
-            throw new UsageException(min == 1 ? $"{option} wants a whole number of at least 1, not '{value}'." : $"{option} wants a whole number, not '{value}'.");
+            var range = (min, max) switch
+            {
+                (int.MinValue, int.MaxValue) => "a whole number",
+                (_, int.MaxValue) => $"a whole number of at least {min}",
+                _ => $"a whole number from {min} to {max}",
+            };
+            throw new UsageException($"{option} wants {range}, not '{value}'.");
         }
 
         return n;

@@ -58,6 +58,22 @@ public class PlayScreenTextTests
     }
 
     [Fact]
+    public void After_a_win_the_pill_names_the_level_just_won_until_the_next_board_starts()
+    {
+        using var f = new MatchFixture();
+        var pill = f.Host.Engine.FindObjectOfType<LevelLabel>()!;
+        var won = f.User.PlayerLevel;
+        Vantor.Game.Match.GameManager.Instance.isGameOver = 1;
+        f.User.PlayerLevel = won + 1;
+        f.Host.RunFrames(3);
+        Assert.Equal(won, pill.Shown);
+
+        Vantor.Game.Match.GameManager.Instance.isGameOver = 0;
+        f.Host.RunFrames(1);
+        Assert.Equal(won + 1, pill.Shown);
+    }
+
+    [Fact]
     public void Every_word_on_the_play_screen_is_a_sheet_text_not_a_key()
     {
         using var f = new MatchFixture();

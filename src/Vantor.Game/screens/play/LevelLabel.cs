@@ -1,12 +1,15 @@
 using Vantor.Engine.Core;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
+using Vantor.Game.Match;
 
 namespace Vantor.Game.Screens.Play;
 
 /// <summary>
 /// The level pill's text: the player's level in the selected language, shown when the screen comes
-/// up and again whenever the record's level changes while the screen is active.
+/// up and again whenever the record's level changes while the screen is active. A win raises the
+/// level while its card is still up; the pill keeps naming the level just won until the next board
+/// starts.
 /// </summary>
 public sealed class LevelLabel : Behaviour
 {
@@ -15,9 +18,10 @@ public sealed class LevelLabel : Behaviour
     public LocalizedText? text;
 
     private readonly Action<int> onLevel;
+    private int pending = -1;
     private readonly object[] one = new object[1];
 
-    public LevelLabel() => onLevel = Show;
+    public LevelLabel() => onLevel = OnLevelChanged;
 
     /// <summary>The level the label shows; -1 before the record is there.</summary>
     public int Shown { get; private set; } = -1;
@@ -43,8 +47,27 @@ public sealed class LevelLabel : Behaviour
         }
     }
 
+    private static bool WinCardUp => GameManager.IsAlive && GameManager.Instance.isGameOver == 1;
+
+    private void OnLevelChanged(int level)
+    {
+        if (WinCardUp)
+        {
+            pending = level;
+            return;
+        }
+
+        Show(level);
+    }
+
     protected override void Update()
     {
+        if (pending >= 0 && !WinCardUp)
+        {
+            Show(pending);
+            pending = -1;
+        }
+
         // The record may arrive after the screen: catch its level once it is there.
         if (Shown < 0 && DataStatUserManager.IsAlive && DataStatUserManager.Instance.DataModel is { } user)
         {
