@@ -141,23 +141,8 @@ public static class BoosterBarView
         return shape;
     }
 
-    private static bool Badge(SceneObject o, Sprite? sprite, Color fallback, float radius, bool sliced = false)
-    {
-        if (sprite is not null)
-        {
-            var image = o.AddComponent<Image>();
-            image.Sprite = sprite;
-            image.Type = sliced ? ImageType.Sliced : ImageType.Simple;
-            image.RaycastTarget = false;
-            return true;
-        }
-
-        var shape = o.AddComponent<Shape>();
-        shape.Color = fallback;
-        shape.CornerRadius = radius;
-        shape.RaycastTarget = false;
-        return false;
-    }
+    private static bool Badge(SceneObject o, Sprite? sprite, Color fallback, float radius, bool sliced = false) =>
+        PlayArt.Skin(o, sprite, fallback, radius, sliced, takesTaps: false) is Image;
 
     private static Label Word(SceneObject parent, string text, float size)
     {

@@ -187,35 +187,13 @@ public sealed class MatchResultCard : Behaviour
         var panel = new SceneObject("Panel", root);
         panel.RectTransform.SizeDelta = new Vector2(860, 900);
         panel.RectTransform.AnchoredPosition = new Vector2(0, 60);
-        if (art.PopupPanel is { } p)
-        {
-            var img = panel.AddComponent<Image>();
-            img.Sprite = p;
-            img.Type = ImageType.Sliced;
-        }
-        else
-        {
-            var s = panel.AddComponent<Shape>();
-            s.Color = Color.FromRgb(0xfff6e6);
-            s.CornerRadius = 48;
-        }
+        PlayArt.Skin(panel, art.PopupPanel, Color.FromRgb(0xfff6e6), 48);
 
         var ribbon = new SceneObject("Ribbon", panel);
         ribbon.RectTransform.AnchorMin = ribbon.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
         ribbon.RectTransform.SizeDelta = new Vector2(800, 168);
         ribbon.RectTransform.AnchoredPosition = new Vector2(0, 0);
-        if (art.Ribbon is { } r)
-        {
-            var img = ribbon.AddComponent<Image>();
-            img.Sprite = r;
-            img.Type = ImageType.Sliced;
-        }
-        else
-        {
-            var s = ribbon.AddComponent<Shape>();
-            s.Color = Color.FromRgb(0xe8743b);
-            s.CornerRadius = 30;
-        }
+        PlayArt.Skin(ribbon, art.Ribbon, Color.FromRgb(0xe8743b), 30);
 
         var titleObject = new SceneObject("Title", ribbon);
         var trt = titleObject.RectTransform;
@@ -271,21 +249,7 @@ public sealed class MatchResultCard : Behaviour
         var buttonObject = new SceneObject("PlayAgain", panel);
         buttonObject.RectTransform.SizeDelta = new Vector2(480, 150);
         buttonObject.RectTransform.AnchoredPosition = new Vector2(0, -310);
-        Graphic face;
-        if (art.ButtonGreen is { } g)
-        {
-            var img = buttonObject.AddComponent<Image>();
-            img.Sprite = g;
-            img.Type = ImageType.Sliced;
-            face = img;
-        }
-        else
-        {
-            var s = buttonObject.AddComponent<Shape>();
-            s.Color = Color.FromRgb(0x4cb944);
-            s.CornerRadius = 40;
-            face = s;
-        }
+        var face = PlayArt.Skin(buttonObject, art.ButtonGreen, Color.FromRgb(0x4cb944), 40);
 
         var button = buttonObject.AddComponent<Button>();
         button.TargetGraphic = face;

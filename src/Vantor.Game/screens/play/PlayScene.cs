@@ -172,20 +172,7 @@ public sealed class PlayScene : Behaviour
         prt.AnchorMin = prt.AnchorMax = new Vector2(0.5f, 1f);
         prt.SizeDelta = PlayLayout.PillSize;
         prt.AnchoredPosition = new Vector2(0, -PlayLayout.PillFromTop);
-        if (art.HudPill is { } sprite)
-        {
-            var img = pill.AddComponent<Image>();
-            img.Sprite = sprite;
-            img.Type = ImageType.Sliced;
-            img.RaycastTarget = false;
-        }
-        else
-        {
-            var s = pill.AddComponent<Shape>();
-            s.Color = new Color(0.1f, 0.1f, 0.2f, 0.7f);
-            s.CornerRadius = 52;
-            s.RaycastTarget = false;
-        }
+        PlayArt.Skin(pill, art.HudPill, new Color(0.1f, 0.1f, 0.2f, 0.7f), 52, takesTaps: false);
 
         var text = new SceneObject("Level", pill);
         text.RectTransform.Stretch();
@@ -223,20 +210,7 @@ public sealed class PlayScene : Behaviour
         trt.AnchorMin = trt.AnchorMax = new Vector2(0.5f, 0f);
         trt.SizeDelta = PlayLayout.TraySize;
         trt.AnchoredPosition = new Vector2(0, PlayLayout.TrayFromBottom);
-        if (art.TrayPanel is { } panel)
-        {
-            var img = tray.AddComponent<Image>();
-            img.Sprite = panel;
-            img.Type = ImageType.Sliced;
-            img.RaycastTarget = false;
-        }
-        else
-        {
-            var s = tray.AddComponent<Shape>();
-            s.Color = Color.FromRgb(0x8a5a34);
-            s.CornerRadius = 44;
-            s.RaycastTarget = false;
-        }
+        PlayArt.Skin(tray, art.TrayPanel, Color.FromRgb(0x8a5a34), 44, takesTaps: false);
 
         var stray = tray.AddComponent<Stray>();
         for (var k = 0; k < Stray.Slots; k++)
@@ -245,20 +219,7 @@ public sealed class PlayScene : Behaviour
             var srt = slot.RectTransform;
             srt.SizeDelta = PlayLayout.SlotSize;
             srt.AnchoredPosition = new Vector2((k - 3) * PlayLayout.SlotSpacing, 6);
-            if (art.TraySlot is { } sprite)
-            {
-                var img = slot.AddComponent<Image>();
-                img.Sprite = sprite;
-                img.Type = ImageType.Sliced;
-                img.RaycastTarget = false;
-            }
-            else
-            {
-                var s = slot.AddComponent<Shape>();
-                s.Color = new Color(0, 0, 0, 0.25f);
-                s.CornerRadius = 22;
-                s.RaycastTarget = false;
-            }
+            PlayArt.Skin(slot, art.TraySlot, new Color(0, 0, 0, 0.25f), 22, takesTaps: false);
 
             stray.PosBoards[k] = srt;
         }
