@@ -18,6 +18,10 @@ public sealed class Label : Graphic
     private float fittedSize;
     private FontFace? laidOutFont;
     private bool laidOutWrap;
+    private float laidOutHeight = -1;
+    private bool laidOutShrink;
+    private float laidOutMin = -1;
+    private float laidOutSpacing = -1;
 
     public Label()
     {
@@ -113,13 +117,20 @@ public sealed class Label : Graphic
 
     private void Layout(Backend.IBackend backend, FontFace font, Rect rect)
     {
-        if (laidOutText == text && laidOutWidth == rect.Width && laidOutSize == FontSize && laidOutFont == font && laidOutWrap == Wrap && !ShrinkToFit)
+        // Shrinking also depends on the height, the floor and the spacing, so they are part of the
+        // cache key; a fitted label then lays out again only when something it depends on changed.
+        if (laidOutText == text && laidOutWidth == rect.Width && laidOutSize == FontSize && laidOutFont == font && laidOutWrap == Wrap
+            && laidOutShrink == ShrinkToFit && (!ShrinkToFit || (laidOutHeight == rect.Height && laidOutMin == MinFontSize && laidOutSpacing == LineSpacing)))
         {
             return;
         }
 
         laidOutText = text;
         laidOutWrap = Wrap;
+        laidOutShrink = ShrinkToFit;
+        laidOutHeight = rect.Height;
+        laidOutMin = MinFontSize;
+        laidOutSpacing = LineSpacing;
         laidOutWidth = rect.Width;
         laidOutSize = FontSize;
         laidOutFont = font;

@@ -72,6 +72,25 @@ public class LabelTests
     }
 
     [Fact]
+    public void AFittedLabelFitsAgainWhenItsHeightOrFloorChanges()
+    {
+        using var host = TestWorld.Host();
+        var label = Make(host, "two words", 60, 60);
+        label.ShrinkToFit = true;
+        label.MinFontSize = 12;
+        label.LayoutFor(new Rect(0, 0, 60, 60));
+        Assert.Equal(20f, label.RenderedFontSize);
+        label.LayoutFor(new Rect(0, 0, 60, 40));
+        Assert.Equal(16f, label.RenderedFontSize);
+        label.MinFontSize = 18;
+        label.LayoutFor(new Rect(0, 0, 60, 40));
+        Assert.Equal(18f, label.RenderedFontSize);
+        label.ShrinkToFit = false;
+        label.LayoutFor(new Rect(0, 0, 60, 40));
+        Assert.Equal(20f, label.RenderedFontSize);
+    }
+
+    [Fact]
     public void DrawnLinesReachTheBackendWithTheShadowFirst()
     {
         using var host = TestWorld.Host();
