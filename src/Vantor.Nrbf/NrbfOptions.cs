@@ -3,13 +3,13 @@ namespace Vantor.Nrbf;
 /// <summary>How record classes are named in a stream, and the limits a reader holds a file to.</summary>
 public sealed class NrbfOptions
 {
-    /// <summary>The library the earlier game's classes were compiled into; its files name every record class with it.</summary>
-    public const string EarlierGameLibrary = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+    /// <summary>The library older versions of this game compiled their record classes into; its files name every record class with it.</summary>
+    public const string RecordLibrary = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
     public static NrbfOptions Default { get; } = new();
 
     /// <summary>Library name written for our record classes (plain names, no namespace).</summary>
-    public string LibraryName { get; init; } = EarlierGameLibrary;
+    public string LibraryName { get; init; } = RecordLibrary;
 
     /// <summary>Largest stream accepted, in bytes. Store files are a few kilobytes.</summary>
     public int MaxPayloadBytes { get; init; } = 16 * 1024 * 1024;

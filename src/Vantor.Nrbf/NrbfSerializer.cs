@@ -4,8 +4,8 @@ using Vantor.Nrbf.Mapping;
 namespace Vantor.Nrbf;
 
 /// <summary>
-/// Reads and writes one record graph as an MS-NRBF stream, in the layout the earlier game's
-/// serializer used, so both can read each other's files. Reading never creates a type the stream
+/// Reads and writes one record graph as an MS-NRBF stream, in the layout the reference serializer
+/// uses (older versions of this game saved through it), so both can read each other's files. Reading never creates a type the stream
 /// names: it fills our own record classes by field name.
 /// </summary>
 public static class NrbfSerializer

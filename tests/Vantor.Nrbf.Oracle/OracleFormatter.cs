@@ -1,7 +1,7 @@
 using System.IO;
 using System.Runtime.Serialization.Formatters.Binary;
 
-// The earlier game's way of writing and reading a store file.
+// The reference serializer: how older versions of this game wrote and read a store file.
 public static class OracleFormatter
 {
     public static byte[] Write(object graph)

@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 
-// The player record as the earlier game declared it: field names, types and order are the file layout.
+// The player record as older versions of this game declared it: field names, types and order are the file layout.
 [Serializable]
 public class StatUser
 {

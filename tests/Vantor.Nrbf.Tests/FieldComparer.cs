@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Vantor.Nrbf.Tests;
 
-/// <summary>Compares two object graphs field by field, by name, across the earlier game's classes and ours.</summary>
+/// <summary>Compares two object graphs field by field, by name, across the reference serializer's classes and ours.</summary>
 internal static class FieldComparer
 {
     public static void AssertSame(object? expected, object? actual, string path = "root")

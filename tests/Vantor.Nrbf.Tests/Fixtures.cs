@@ -2,10 +2,10 @@ using Ours = Vantor.Game.Data;
 
 namespace Vantor.Nrbf.Tests;
 
-/// <summary>Player records with something in every kind of member, built alike in the earlier game's classes and ours.</summary>
+/// <summary>Player records with something in every kind of member, built alike in the reference serializer's classes and ours.</summary>
 internal static class Fixtures
 {
-    public static StatUser OldGameRecord(int matches = 40)
+    public static StatUser ReferenceRecord(int matches = 40)
     {
         var user = new StatUser
         {
@@ -45,6 +45,6 @@ internal static class Fixtures
         return user;
     }
 
-    /// <summary>Our record with the same content, made by reading the earlier game's file of it through the reference reader's twin: our codec.</summary>
-    public static Ours.StatUser OurRecord(int matches = 40) => Ours.SaveFileCodec.Read<Ours.StatUser>(OracleFormatter.Write(OldGameRecord(matches)));
+    /// <summary>Our record with the same content, made by reading the reference serializer's file of it through the reference reader's twin: our codec.</summary>
+    public static Ours.StatUser OurRecord(int matches = 40) => Ours.SaveFileCodec.Read<Ours.StatUser>(OracleFormatter.Write(ReferenceRecord(matches)));
 }

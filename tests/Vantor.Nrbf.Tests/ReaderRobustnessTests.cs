@@ -5,13 +5,13 @@ namespace Vantor.Nrbf.Tests;
 /// <summary>What the reader does with files that are old, new, foreign or damaged.</summary>
 public class ReaderRobustnessTests
 {
-    private static readonly byte[] RealFile = OracleFormatter.Write(Fixtures.OldGameRecord(matches: 12));
+    private static readonly byte[] RealFile = OracleFormatter.Write(Fixtures.ReferenceRecord(matches: 12));
 
     [Fact]
     public void Bytes_after_the_end_record_are_ignored()
     {
         // Stores rewritten in place without shortening keep the tail of a longer, older record.
-        var longer = OracleFormatter.Write(Fixtures.OldGameRecord(matches: 200));
+        var longer = OracleFormatter.Write(Fixtures.ReferenceRecord(matches: 200));
         var file = RealFile.Concat(longer.Skip(RealFile.Length)).ToArray();
         var user = Ours.SaveFileCodec.Read<Ours.StatUser>(file);
         Assert.Equal(12, user.matchs!.Count);
@@ -95,7 +95,7 @@ public class ReaderRobustnessTests
     }
 
     [Fact]
-    public void Runs_of_nulls_of_every_length_are_read_by_the_earlier_game()
+    public void Runs_of_nulls_of_every_length_are_read_by_the_reference_serializer()
     {
         foreach (var run in new[] { 1, 2, 255, 256, 300 })
         {

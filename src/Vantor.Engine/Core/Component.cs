@@ -40,6 +40,6 @@ public abstract class Component
     {
     }
 
-    /// <summary>Unity-style null test: a destroyed component counts as gone.</summary>
+    /// <summary>True while the component is alive: a reference to a destroyed component counts as no component at all.</summary>
     public static bool Exists(Component? c) => c is not null && !c.IsDestroyed;
 }

@@ -4,7 +4,7 @@ using Vantor.Game.Match.Generation;
 
 namespace Vantor.Game.Analytics;
 
-/// <summary>The analytics reports as the match calls them; the service link comes with the analytics Part.</summary>
+/// <summary>The analytics reports as the match calls them; the link to an analytics service is not wired yet.</summary>
 public sealed class AnalyticManager : MonoSingleton<AnalyticManager>
 {
     public void LogTuTorial(string key)

@@ -2,7 +2,7 @@ using Vantor.Nrbf;
 
 namespace Vantor.Game.Data;
 
-/// <summary>The one file format of every store: an MS-NRBF stream naming our records as the earlier game did.</summary>
+/// <summary>The one file format of every store: an MS-NRBF stream naming our records as older versions of this game did.</summary>
 public static class SaveFileCodec
 {
     public static NrbfOptions Options { get; } = NrbfOptions.Default;

@@ -2,7 +2,7 @@ using Vantor.Game.Data;
 
 namespace Vantor.Game.Events;
 
-/// <summary>The special event scheduler as the match tells it results; the events themselves come with their Part.</summary>
+/// <summary>The special event scheduler as the match tells it results; the events themselves are not built yet.</summary>
 public sealed class SpecialEventsSystem : MonoSingleton<SpecialEventsSystem>
 {
     public void ListenToMatchResult(bool isWin)

@@ -16,7 +16,7 @@ public sealed class LevelControl : Behaviour
 
     /// <summary>
     /// The scene camera the home canvas is given. Our canvases draw in layout space without a camera,
-    /// so nothing is handed over; the field stays so the scene wiring reads as it is described.
+    /// so nothing is handed over; the field stays so the scene keeps the link for a canvas that comes to need one.
     /// </summary>
     public object? cameraMain;
 

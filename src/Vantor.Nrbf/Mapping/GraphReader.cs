@@ -263,7 +263,7 @@ internal sealed class GraphReader(ShapeCatalog catalog, NrbfOptions options)
             return raw;
         }
 
-        // A number stored with another width still loads when it fits, as the earlier reader converted it.
+        // A number stored with another width still loads when it fits, as the reference serializer converts it.
         if (raw is IConvertible && raw is not string && raw is not bool && shape.Primitive != PrimitiveCode.Boolean)
         {
             try

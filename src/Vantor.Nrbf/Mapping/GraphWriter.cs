@@ -4,7 +4,7 @@ using Vantor.Nrbf.Records;
 namespace Vantor.Nrbf.Mapping;
 
 /// <summary>
-/// Writes an object graph the way the earlier game's serializer did: the root first, value records
+/// Writes an object graph the way the reference serializer does: the root first, value records
 /// inline, every other object once, referenced by id and written after its owner in first-seen order.
 /// </summary>
 internal sealed class GraphWriter

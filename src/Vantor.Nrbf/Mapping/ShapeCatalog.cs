@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-// The [Serializable] and [NonSerialized] markers are read as the earlier game used them: they say
+// The [Serializable] and [NonSerialized] markers are read as older versions of this game used them: they say
 // which classes and fields make up a stored record. No formatter is involved.
 #pragma warning disable SYSLIB0050
 
@@ -145,7 +145,7 @@ internal sealed class ShapeCatalog
 
     private string QualifiedName(Shape shape) => shape.TypeName + ", " + (shape.IsSystem ? CoreLibrary : LibraryName);
 
-    // Records keep the plain class name the earlier game used, whatever namespace we keep them in.
+    // Records keep the plain class name older versions of this game used, whatever namespace we keep them in.
     private static string RecordName(Type type) => type.Name;
 
     private static PrimitiveCode PrimitiveOf(Type type) => Type.GetTypeCode(type) switch

@@ -44,7 +44,7 @@ public sealed class PlayingSceneCanvasControl : MonoSingleton<PlayingSceneCanvas
 
     public static void ClosePopup(SceneObject? popup) => popup?.SetActive(false);
 
-    /// <summary>Records the won level; the report and the star box join when their Parts land.</summary>
+    /// <summary>Records the won level; the report and the star box join once they are built.</summary>
     public void DoOnWinningEnable() => MatchBookkeeping.RecordWin();
 
     public void DoAnimation(int step)

@@ -2,16 +2,16 @@ using Ours = Vantor.Game.Data;
 
 namespace Vantor.Nrbf.Tests;
 
-/// <summary>Files go both ways between the earlier game's serializer and ours.</summary>
-public class EarlierGameCompatibilityTests
+/// <summary>Files go both ways between the reference serializer and ours.</summary>
+public class ReferenceSerializerCompatibilityTests
 {
     [Theory]
     [InlineData(0)]
     [InlineData(40)]
     [InlineData(1000)]
-    public void A_player_record_written_by_the_earlier_game_reads_back_whole(int matches)
+    public void A_player_record_written_by_the_reference_serializer_reads_back_whole(int matches)
     {
-        var old = Fixtures.OldGameRecord(matches);
+        var old = Fixtures.ReferenceRecord(matches);
         var ours = Ours.SaveFileCodec.Read<Ours.StatUser>(OracleFormatter.Write(old));
         FieldComparer.AssertSame(old, ours);
     }
@@ -20,7 +20,7 @@ public class EarlierGameCompatibilityTests
     [InlineData(0)]
     [InlineData(40)]
     [InlineData(1000)]
-    public void Our_player_record_is_read_whole_by_the_earlier_game(int matches)
+    public void Our_player_record_is_read_whole_by_the_reference_serializer(int matches)
     {
         var ours = Fixtures.OurRecord(matches);
         var old = OracleFormatter.Read(Ours.SaveFileCodec.Write(ours));
@@ -28,7 +28,7 @@ public class EarlierGameCompatibilityTests
     }
 
     [Fact]
-    public void A_first_run_record_and_a_bare_record_are_read_by_the_earlier_game()
+    public void A_first_run_record_and_a_bare_record_are_read_by_the_reference_serializer()
     {
         var firstRun = new Ours.StatUser { Clock = () => 1_750_000_000 };
         firstRun.OnInit();
@@ -41,9 +41,9 @@ public class EarlierGameCompatibilityTests
     }
 
     [Fact]
-    public void Our_stream_has_the_earlier_games_layout_byte_for_byte()
+    public void Our_stream_has_the_reference_serializers_layout_byte_for_byte()
     {
-        // The earlier game, handed the objects our file describes, writes exactly our bytes: same
+        // The reference serializer, handed the objects our file describes, writes exactly our bytes: same
         // records, ids, names, member types, null runs and shared empty arrays.
         var ours = Ours.SaveFileCodec.Write(Fixtures.OurRecord());
         var theirs = OracleFormatter.Write(OracleFormatter.Read(ours));
