@@ -6,7 +6,11 @@ namespace Vantor.Game.Data;
 
 public partial class RemoteConfigManager
 {
-    private static readonly JsonSerializerOptions RecordJson = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions RecordJson = new()
+    {
+        IncludeFields = true,
+        Converters = { new WholeNumberConverter(), new FiniteSingleConverter() },
+    };
 
     /// <summary>Runs the action once the fetch has answered: now, when it already has.</summary>
     public void OnRunWithRemoteConfig(Action OnAction)
@@ -224,10 +228,20 @@ public partial class RemoteConfigManager
         switch (key.Kind)
         {
             case RemoteValueKind.Int when value.TryGetLong(out var l):
-                key.Set(unchecked((int)l));
+                if (InRange(key, l, value))
+                {
+                    key.Set((int)l);
+                }
+
                 return;
-            case RemoteValueKind.Float when value.TryGetDouble(out var d):
-                key.Set((float)d);
+
+            // The cut to single is where 1e39 becomes infinity: check what the field would hold.
+            case RemoteValueKind.Float when value.TryGetDouble(out var d) && float.IsFinite((float)d):
+                if (InRange(key, (float)d, value))
+                {
+                    key.Set((float)d);
+                }
+
                 return;
             case RemoteValueKind.Bool when value.TryGetBoolean(out var b):
                 key.Set(b);
@@ -242,6 +256,22 @@ public partial class RemoteConfigManager
 
         Logger.Error($"DevlogError remote config value {Shorten(value.ToJson())} for {key.Name} is not {KindName(key.Kind)}, keeping {Describe(key.Get())}");
     }
+
+    // Out of range is refused whole, never clamped: a clamped value is one nobody chose.
+    private bool InRange(RemoteKey key, double v, RemoteConfigValue value)
+    {
+        if (v >= key.Min && v <= key.Max)
+        {
+            return true;
+        }
+
+        Logger.Error($"DevlogError remote config value {Shorten(value.ToJson())} for {key.Name} is outside {Bound(key.Min)} … {Bound(key.Max)}, keeping {Describe(key.Get())}");
+        return false;
+    }
+
+    private static string Bound(double v) => Math.Abs(v) < 1e15 && v == Math.Floor(v)
+        ? ((long)v).ToString(CultureInfo.InvariantCulture)
+        : ((float)v).ToString(CultureInfo.InvariantCulture);
 
     private void ApplyRecord(RemoteKey key, string text)
     {

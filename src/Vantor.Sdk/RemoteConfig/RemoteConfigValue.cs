@@ -51,7 +51,10 @@ public readonly struct RemoteConfigValue
 
     public static RemoteConfigValue FromElement(JsonElement element, ValueSource source) => new(element.Clone(), source);
 
-    /// <summary>Whole numbers only (a JSON integer or a text holding one); 2.5 or "abc" are refused.</summary>
+    /// <summary>
+    /// Whole numbers only (a JSON integer or a text holding one); 2.5 or "abc" are refused. A whole
+    /// number written with a zero fraction ("7.0", what many JSON writers give for an integer) counts.
+    /// </summary>
     public bool TryGetLong(out long value)
     {
         value = 0;
@@ -60,12 +63,17 @@ public readonly struct RemoteConfigValue
             return false;
         }
 
-        return element.ValueKind switch
+        switch (element.ValueKind)
         {
-            JsonValueKind.Number => element.TryGetInt64(out value),
-            JsonValueKind.String => long.TryParse(element.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value),
-            _ => false,
-        };
+            case JsonValueKind.Number:
+                return element.TryGetInt64(out value) || (element.TryGetDecimal(out var d) && TryWhole(d, out value));
+            case JsonValueKind.String:
+                var text = element.GetString();
+                return long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)
+                    || (decimal.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out var t) && TryWhole(t, out value));
+            default:
+                return false;
+        }
     }
 
     /// <summary>Any finite number, or a text holding one.</summary>
@@ -113,6 +121,18 @@ public readonly struct RemoteConfigValue
             default:
                 return false;
         }
+    }
+
+    private static bool TryWhole(decimal d, out long value)
+    {
+        value = 0;
+        if (d != decimal.Truncate(d) || d < long.MinValue || d > long.MaxValue)
+        {
+            return false;
+        }
+
+        value = (long)d;
+        return true;
     }
 
     /// <summary>The value as JSON text, for tools that print it back.</summary>

@@ -6,21 +6,95 @@ namespace Vantor.Game.Tests.RemoteConfig;
 public class RemoteConfigValuesTests
 {
     [Fact]
-    public void Typed_values_replace_the_fields_with_integers_cut_to_32_bits_and_floats_to_single()
+    public void Typed_values_replace_the_fields()
     {
         var rig = new ManagerRig();
-        rig.Set("Max_life", "4294967301");
-        rig.Set("Idle_to_hint", "0.1");
+        rig.Set("Max_life", "7.0");
+        rig.Set("Idle_to_hint", "2.5");
         rig.Set("Life_Mode", "true");
         rig.SetText("Revive_by", "Ads");
         rig.SetText("Interstitial_Ad_Unit", "3");
+        rig.Set("Ping", "4294967301");
         rig.Start();
 
-        Assert.Equal(5, rig.Manager.DefaultMaxLife);
-        Assert.Equal(0.1f, rig.Manager.DefaultIdleToHint);
+        Assert.Equal(7, rig.Manager.DefaultMaxLife);
+        Assert.Equal(2.5f, rig.Manager.DefaultIdleToHint);
         Assert.True(rig.Manager.DefaultLifeMode);
         Assert.Equal("Ads", rig.Manager.DefaultReviveBy);
         Assert.Equal(3, rig.Manager.Interstitial_Ad_Unit_Value);
+
+        // Past 32 bits is refused, not cut to 5.
+        Assert.Equal(200, rig.Manager.DefaultPing);
+    }
+
+    // Each row: an answer the game cannot live with, and the field that must keep its value.
+    [Theory]
+    [InlineData("Max_life", "-3")]
+    [InlineData("Max_life", "0")]
+    [InlineData("Max_life", "4294967301")]
+    [InlineData("Life_Refill_in", "-60")]
+    [InlineData("Life_Refill_in", "1e39")] // infinity after the cut to single: lives would never refill
+    [InlineData("Life_Refill_in", "\"1e39\"")]
+    [InlineData("Rank_adjust", "-5")]
+    [InlineData("Advance_adjust", "0")] // a divisor
+    [InlineData("Idle_to_hint", "-1")]
+    [InlineData("Ping", "4294967301")]
+    [InlineData("Ping", "-200")]
+    [InlineData("Happy_Level", "-2")]
+    [InlineData("TIME_K", "0")]
+    [InlineData("LR_Layer_dct", "3")]
+    [InlineData("Advance_Rate", "1e39")] // read by no rule, but still no infinity
+    [InlineData("Default_Theme", "1e10")]
+    public void A_value_outside_what_the_game_can_live_with_keeps_the_field_in_force_and_says_so(string key, string json)
+    {
+        var rig = new ManagerRig();
+        var before = rig.Manager.Keys.Single(k => k.Name == key).Get();
+        rig.Set(key, json);
+        rig.Start();
+
+        Assert.Equal(before, rig.Manager.Keys.Single(k => k.Name == key).Get());
+        Assert.Contains(rig.Errors, e => e.StartsWith("DevlogError", StringComparison.Ordinal) && e.Contains(key, StringComparison.Ordinal));
+        using var shown = new StringWriter();
+        RemoteConfigShowCommand.Write(rig.Manager, shown);
+        using var _ = JsonDocument.Parse(shown.ToString());
+    }
+
+    [Theory]
+    [InlineData("Happy_Level", "-1", -1)] // every level qualifies: a value the rules name
+    [InlineData("Happy_Level", "0", 0)]
+    [InlineData("Max_life", "100", 100)]
+    [InlineData("Life_Refill_in", "0.5", 0.5f)]
+    [InlineData("Ping", "\"250.0\"", 250)]
+    public void Values_at_the_edge_of_their_range_are_taken(string key, string json, object expected)
+    {
+        var rig = new ManagerRig();
+        rig.Set(key, json);
+        rig.Start();
+
+        Assert.Equal(expected, rig.Manager.Keys.Single(k => k.Name == key).Get());
+        Assert.DoesNotContain(rig.Errors, e => e.Contains(key, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Record_members_take_whole_numbers_with_a_zero_fraction_and_refuse_infinity()
+    {
+        var rig = new ManagerRig();
+        rig.SetText("Hard_Level", "{\"levelStat\":{\"playerLevel\":50.0,\"matchFrequency1\":1.5,\"matchFrequency2\":2,\"dayReturn\":3,\"winRate\":0.5,\"levelGap\":4}}");
+        rig.SetText("inMatchAd", "{\"playTime1\":1e39,\"playTime2\":5,\"timeGap\":5}");
+        rig.SetText("diffReduceTime", "{\"diffStat\":{\"normalLevel\":-1e39,\"hardLevel\":1}}");
+        rig.SetText("FastRate", "{\"fastRates\":[{\"lvlFrom\":1,\"lvlTo\":9.5,\"fastRate\":0.25}]}");
+        rig.Start();
+
+        var m = rig.Manager;
+        Assert.Equal(50, m.hardLevel.levelStat.playerLevel);
+        Assert.Equal((80f, 120f, 80f), (m.inMatchAd.playTime1, m.inMatchAd.playTime2, m.inMatchAd.timeGap));
+        Assert.Equal((180f, 3000f), (m.diffReduceTime.diffStat.normalLevel, m.diffReduceTime.diffStat.hardLevel));
+        Assert.Empty(m.fastRate.fastRates!);
+        Assert.Contains(rig.Errors, e => e.Contains("diffReduceTime", StringComparison.Ordinal));
+        Assert.Contains(rig.Errors, e => e.Contains("FastRate", StringComparison.Ordinal));
+        using var shown = new StringWriter();
+        RemoteConfigShowCommand.Write(m, shown);
+        using var _ = JsonDocument.Parse(shown.ToString());
     }
 
     [Theory]

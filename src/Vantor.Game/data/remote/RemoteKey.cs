@@ -20,6 +20,12 @@ internal sealed class RemoteKey
 
     public Action<object> Set { get; }
 
+    /// <summary>For numeric keys: the smallest value the game can live with; an answer below it is refused.</summary>
+    public double Min { get; init; } = double.NegativeInfinity;
+
+    /// <summary>For numeric keys: the largest value the game can live with.</summary>
+    public double Max { get; init; } = double.PositiveInfinity;
+
     /// <summary>For JSON keys: the record type the text is parsed into.</summary>
     public Type? RecordType { get; init; }
 
