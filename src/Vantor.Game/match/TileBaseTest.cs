@@ -56,7 +56,9 @@ public sealed class TileBaseTest : Behaviour, IEquatable<TileBaseTest>
     private Tween? move;
     private Tween? scale;
     private Tween? pop;
+    private Tween? clear;
     private Vector3 flightTarget;
+    private bool towardSlot;
 
     public TileBaseTest()
     {
@@ -91,6 +93,9 @@ public sealed class TileBaseTest : Behaviour, IEquatable<TileBaseTest>
     {
         RemoveCanvasFly();
         KillFlights();
+        clear?.Kill();
+        clear = null;
+        towardSlot = false;
         layer = 0;
         SetFree(true);
         Rt.LocalScale = Vector3.One;
@@ -190,8 +195,15 @@ public sealed class TileBaseTest : Behaviour, IEquatable<TileBaseTest>
 
     public void MoveTile(Vector3 destination)
     {
-        isMoving = true;
+        // A clearing tile leaves the tray where it stands; its clear alone marks it for removal.
+        if (IsClearing || KeepsCourseTo(destination))
+        {
+            return;
+        }
+
         KillFlights();
+        isMoving = true;
+        towardSlot = true;
         var rt = Rt;
         flightTarget = destination;
         scale = rt.DoScale(2f - MapLoader.Instance.SizeScale, FlightSeconds);
@@ -200,7 +212,13 @@ public sealed class TileBaseTest : Behaviour, IEquatable<TileBaseTest>
 
     public void MoveBack(Vector3 destination)
     {
+        if (IsClearing)
+        {
+            return;
+        }
+
         KillFlights();
+        towardSlot = false;
         Rt.LocalScale = Vector3.One;
         isMovingBack = true;
         flightTarget = destination;
@@ -209,12 +227,18 @@ public sealed class TileBaseTest : Behaviour, IEquatable<TileBaseTest>
 
     public void StartingDestroy()
     {
+        if (IsClearing)
+        {
+            return;
+        }
+
         isAnimation = true;
         SpawnEfxExplode();
         KillFlights();
+        towardSlot = false;
 
         // Done at the next animation step, as a zero-length tween is: the tray removes it the frame after.
-        scale = Rt.DoScale(1f, 0f).SetEase(Ease.InBack).OnComplete(cleared);
+        clear = Rt.DoScale(1f, 0f).SetEase(Ease.InBack).OnComplete(cleared);
         RemoveCanvasFly();
     }
 
@@ -282,7 +306,11 @@ public sealed class TileBaseTest : Behaviour, IEquatable<TileBaseTest>
         }
     }
 
-    public void SetDestroy() => isDestroy = true;
+    public void SetDestroy()
+    {
+        clear = null;
+        isDestroy = true;
+    }
 
     public void TileExplode() => isDestroy = true;
 
@@ -314,8 +342,39 @@ public sealed class TileBaseTest : Behaviour, IEquatable<TileBaseTest>
 
     private RectTransform Rt => rectTransform ??= RectTransform;
 
+    /// <summary>Clearing or cleared: nothing but the clear may act on the tile any more.</summary>
+    private bool IsClearing => isAnimation || isDestroy;
+
+    /// <summary>
+    /// Already flying to this slot, or standing on it: a new flight would only start the same
+    /// journey over, and a tray tapped quickly would never let its tiles settle and match.
+    /// </summary>
+    private bool KeepsCourseTo(Vector3 destination)
+    {
+        if (!towardSlot || isMovingBack || Vector3.DistanceSquared(flightTarget, destination) > SlotTolerance)
+        {
+            return false;
+        }
+
+        return isMoving
+            ? move is { IsActive: true }
+            : Vector3.DistanceSquared(Rt.Position, destination) <= SlotTolerance;
+    }
+
+    private const float SlotTolerance = 1e-4f;
+
+    /// <summary>
+    /// Ends the running flight for a new one. The flags its landing would have cleared are cleared
+    /// here, or a tile could stay "flying" for good and hold the tray and the boosters with it.
+    /// </summary>
     private void KillFlights()
     {
+        if (move is { IsActive: true })
+        {
+            isMoving = false;
+            isMovingBack = false;
+        }
+
         move?.Kill();
         scale?.Kill();
         pop?.Kill();
