@@ -10,8 +10,9 @@ namespace Vantor.Game.Screens.Boot;
 
 /// <summary>
 /// The managers that live for the whole run, on one object that survives scene changes: the player
-/// record, the remote values, the difficulty model, the asset loader and its shared references, the
-/// texts with the language chosen at start, sound, ads, analytics and the event scheduler. The
+/// record, the error log, the machine's memory and graphics quality, the remote values, the
+/// difficulty model, the asset loader and its shared references, the texts with the language chosen
+/// at start, sound, ads, analytics and the event scheduler. The
 /// preload scene will own this once it exists; until then the first scene makes them.
 /// </summary>
 public static class PersistentServices
@@ -33,10 +34,22 @@ public static class PersistentServices
             return services;
         }
 
-        // The record first: sound reads its switches from it and the language reads nothing else.
+        // The error log before anything else, so a manager that fails while it starts is on record too.
+        if (!CatchLog.IsAlive)
+        {
+            Services().AddComponent<CatchLog>();
+        }
+
+        // The record next: sound reads its switches from it and the language reads nothing else.
         if (!DataStatUserManager.IsAlive)
         {
             Services().AddComponent<DataStatUserManager>();
+        }
+
+        // The machine is measured once a run, after the record that remembers its memory size.
+        if (engine.FindObjectOfType<GraphicSetting>(includeInactive: true) is null)
+        {
+            Services().AddComponent<GraphicSetting>();
         }
 
         if (!RemoteConfigManager.IsAlive)
