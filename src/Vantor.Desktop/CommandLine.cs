@@ -22,7 +22,8 @@ public static partial class CommandLine
           --seed N            seed of every random draw of the run
           --offline           behave as if there were no network
           --window WxH        window size in pixels (default 540x960)
-          --lang CODE         device language, e.g. en, ja, ko-KR (default: from the environment)
+          --lang CODE         language to play in, e.g. en, ja, ko-KR; it replaces a stored
+                              choice (default: the stored choice, else from the environment)
           --showcase          show the engine showcase scene
           --remote-config SRC remote configuration from an http(s) address or a JSON file
           --remote-config-interval SECONDS

@@ -28,7 +28,7 @@ public static class GameLauncher
         DataDirectory = o.DataDirectory,
         AssetsDirectory = o.AssetsDirectory,
         Offline = o.Offline,
-        Language = o.Language,
+        LanguageChoice = o.Language,
     };
 
     /// <summary>Runs the game; 0 when it ended normally, 1 when it could not start or failed.</summary>

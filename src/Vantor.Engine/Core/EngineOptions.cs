@@ -17,8 +17,11 @@ public sealed record EngineOptions
     /// <summary>Probe the network for reachability; off by default (the desktop build assumes a network unless --offline).</summary>
     public bool ProbeNetwork { get; init; }
 
-    /// <summary>Device language override ("ja", "ko-KR"); null reads LANG/LC_ALL.</summary>
+    /// <summary>Device language override ("ja", "ko-KR"); null reads LC_ALL/LC_MESSAGES/LANG.</summary>
     public string? Language { get; init; }
+
+    /// <summary>A language asked for on the command line: it beats a stored choice, where the device language does not.</summary>
+    public string? LanguageChoice { get; init; }
 
     public string Version { get; init; } = "0.1.0";
 

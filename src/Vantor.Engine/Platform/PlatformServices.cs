@@ -7,6 +7,8 @@ namespace Vantor.Engine.Platform;
 /// <summary>What the game asks of the machine: folders, preferences, network, memory, language, version.</summary>
 public sealed class PlatformServices
 {
+    private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
+
     private readonly EngineOptions options;
     private readonly Lazy<Preferences> prefs;
 
@@ -54,22 +56,42 @@ public sealed class PlatformServices
     }
 
     /// <summary>Two-letter device language, from the override or LC_ALL/LC_MESSAGES/LANG ("en" when none).</summary>
-    public string DeviceLanguage
-    {
-        get
-        {
-            var raw = options.Language
-                ?? Environment.GetEnvironmentVariable("LC_ALL")
-                ?? Environment.GetEnvironmentVariable("LC_MESSAGES")
-                ?? Environment.GetEnvironmentVariable("LANG");
-            if (string.IsNullOrWhiteSpace(raw) || raw is "C" or "POSIX" || raw.StartsWith("C.", StringComparison.Ordinal))
-            {
-                return "en";
-            }
+    public string DeviceLanguage => LanguageCode(options.Language) ?? EnvironmentLanguage(Environment.GetEnvironmentVariable);
 
-            var cut = raw.IndexOfAny(['_', '-', '.', '@']);
-            return (cut > 0 ? raw[..cut] : raw).ToLowerInvariant();
+    /// <summary>Two-letter code of the language asked for on the command line, or null when none was.</summary>
+    public string? LanguageChoice => LanguageCode(options.LanguageChoice);
+
+    /// <summary>
+    /// The language the locale variables name, first of LC_ALL, LC_MESSAGES, LANG that is set; as
+    /// for the C library, a variable set to nothing counts as unset. "en" when none names one.
+    /// </summary>
+    public static string EnvironmentLanguage(Func<string, string?> variable)
+    {
+        foreach (var name in LocaleVariables)
+        {
+            if (variable(name) is { Length: > 0 } value)
+            {
+                return LanguageCode(value) ?? "en";
+            }
         }
+
+        return "en";
+    }
+
+    private static string? LanguageCode(string? raw)
+    {
+        if (string.IsNullOrWhiteSpace(raw))
+        {
+            return null;
+        }
+
+        if (raw is "C" or "POSIX" || raw.StartsWith("C.", StringComparison.Ordinal))
+        {
+            return "en";
+        }
+
+        var cut = raw.IndexOfAny(['_', '-', '.', '@']);
+        return (cut > 0 ? raw[..cut] : raw).ToLowerInvariant();
     }
 
     /// <summary>Total memory in MB, from /proc/meminfo where there is one.</summary>

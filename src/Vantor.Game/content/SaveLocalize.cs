@@ -25,7 +25,13 @@ public sealed class SaveLocalize : Behaviour, ILocalize
         var manager = LocalizeManager.Instance;
         var prefs = Engine.Platform.Preferences;
         var stored = prefs.GetInt(preferenceKey, -1);
-        if (stored == -1)
+        if (Engine.Platform.LanguageChoice is { } chosen)
+        {
+            // Asked for by name at start: kept like a choice made in the language list.
+            manager.SelectLanguage(FromDevice(chosen, manager.localization.FallbackLanguage));
+            prefs.SetInt(preferenceKey, (int)manager.localization.SelectedLanguage);
+        }
+        else if (stored == -1)
         {
             manager.SelectLanguage(FromDevice(Engine.Platform.DeviceLanguage, manager.localization.FallbackLanguage));
             prefs.SetInt(preferenceKey, (int)manager.localization.SelectedLanguage);

@@ -1,4 +1,5 @@
 using Vantor.Engine.Core;
+using Vantor.Engine.Hosting;
 using Vantor.Engine.UI;
 using Vantor.Game.Content;
 
@@ -163,6 +164,27 @@ public sealed class LocalizationTests
         new SceneObject(rig.Engine, "save").AddComponent<SaveLocalize>();
         rig.Host.RunFrame();
         Assert.Equal(Language.Japanese, LocalizeManager.Instance.localization.SelectedLanguage);
+    }
+
+    [Theory]
+    [InlineData("ja", Language.Japanese, 1)]
+    [InlineData("en-US", Language.English, 0)]
+    public void A_language_asked_for_at_start_replaces_the_stored_choice(string asked, Language expected, int stored)
+    {
+        var folder = Directory.CreateTempSubdirectory("vantor-lang-").FullName;
+        try
+        {
+            using var host = GameHost.Headless(1, folder, new EngineOptions { LogToStderr = false, LogToFile = false, Language = "ko", LanguageChoice = asked });
+            host.Engine.Platform.Preferences.SetInt("SelectedLanguage", 2);
+            new SceneObject(host.Engine, "save").AddComponent<SaveLocalize>();
+            host.RunFrame();
+            Assert.Equal(expected, LocalizeManager.Instance.localization.SelectedLanguage);
+            Assert.Equal(stored, host.Engine.Platform.Preferences.GetInt("SelectedLanguage", -1));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
