@@ -61,6 +61,9 @@ public sealed unsafe class RaylibBackend : IBackend
 
         R.SetWindowMinSize(135, 240);
 
+        // Clicks shorter than a frame are only seen by listening to the button events themselves.
+        ButtonEvents.TryListen();
+
         // Escape is the game's back key, not a way out of the window.
         R.SetExitKey(KeyboardKey.Null);
         R.SetTargetFPS(o.TargetFps);
@@ -104,16 +107,23 @@ public sealed unsafe class RaylibBackend : IBackend
         input.PointerPosition = pointer;
         input.PointerDown = R.IsMouseButtonDown(MouseButton.Left);
 
-        // Raylib keeps only this frame's edges: a press and its release arrive in separate frames
-        // unless both fell inside one poll, and then neither shows.
-        if (R.IsMouseButtonPressed(MouseButton.Left))
+        if (ButtonEvents.IsListening)
         {
-            input.PointerEvents.Add(new PointerEvent(true, pointer));
+            ButtonEvents.Drain(input, letterbox);
         }
-
-        if (R.IsMouseButtonReleased(MouseButton.Left))
+        else
         {
-            input.PointerEvents.Add(new PointerEvent(false, pointer));
+            // Raylib keeps only this frame's edges: a press and its release arrive in separate
+            // frames unless both fell inside one poll, and then neither shows.
+            if (R.IsMouseButtonPressed(MouseButton.Left))
+            {
+                input.PointerEvents.Add(new PointerEvent(true, pointer));
+            }
+
+            if (R.IsMouseButtonReleased(MouseButton.Left))
+            {
+                input.PointerEvents.Add(new PointerEvent(false, pointer));
+            }
         }
 
         // The queue holds every key pressed since the last poll, so quick injected keys are not lost.
@@ -407,6 +417,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
 
         audio.Dispose();
+        ButtonEvents.Stop();
         R.CloseWindow();
     }
 
