@@ -3,7 +3,7 @@ using Vantor.Engine.Logging;
 
 namespace Vantor.Engine.Platform;
 
-/// <summary>A small key-value store kept as JSON in the data folder; writes go through a temporary file and a rename.</summary>
+/// <summary>A small key-value store kept as JSON in the data folder; writes go through a fresh temporary file and a rename.</summary>
 public sealed class Preferences
 {
     private readonly string path;
@@ -48,10 +48,7 @@ public sealed class Preferences
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var tmp = path + ".saving";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(values));
-            File.Move(tmp, path, overwrite: true);
+            DataFiles.WriteReplacing(path, JsonSerializer.SerializeToUtf8Bytes(values));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

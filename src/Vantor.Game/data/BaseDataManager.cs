@@ -1,3 +1,5 @@
+using Vantor.Engine.Platform;
+
 namespace Vantor.Game.Data;
 
 /// <summary>
@@ -6,22 +8,25 @@ namespace Vantor.Game.Data;
 /// back whole when asked.
 /// </summary>
 /// <remarks>
-/// A save never writes over the only good copy: the record goes to "&lt;file&gt;.saving", is flushed
-/// to disk and then renamed over the old file, so a crash or a full disk mid-save leaves either the
-/// old record or the new one. A file that cannot be read is moved aside before the first-run record
-/// takes its name, so a player's progress is never overwritten because of a fault we could not read.
+/// A save never writes over the only good copy: the record goes to a temporary file made fresh
+/// under a unique name (never through a link someone left in the folder), is flushed to disk and
+/// then renamed over the old file, so a crash or a full disk mid-save leaves either the old record
+/// or the new one. A file whose bytes cannot be read is moved aside before the first-run record
+/// takes its name, so a player's progress is never overwritten because of a fault we could not
+/// read. A file the game may not open at all (rights, a failing disk) says nothing about its
+/// content: it is left exactly as it is and the run plays on without saving.
 /// </remarks>
 public abstract class BaseDataManager<T, B> : MonoSingleton<T>
     where T : BaseDataManager<T, B>, new()
     where B : BaseDataModel
 {
-    internal const string SavingSuffix = ".saving";
     internal const string UnreadableSuffix = ".unreadable-";
 
     protected B? dataModel;
     protected bool isHaveData;
     protected bool isGetDataDone;
     protected string linkData = string.Empty;
+    private bool saveFailing;
 
     public B? DataModel
     {
@@ -34,9 +39,17 @@ public abstract class BaseDataManager<T, B> : MonoSingleton<T>
     /// <summary>A record has been read from, or written to, the file.</summary>
     public bool IsHaveData => isHaveData;
 
+    /// <summary>
+    /// The stored file could not be opened, so this run does not save: a save would put a first-run
+    /// record in place of a record that may be perfectly good.
+    /// </summary>
+    public bool IsSavingHeldBack { get; private set; }
+
     /// <summary>Opens the temporary file a save writes to; tests swap it for a writer that fails part-way.</summary>
-    internal Func<string, Stream> OpenForSaving { get; set; } = static path =>
-        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough);
+    internal Func<string, Stream> OpenForSaving { get; set; } = DataFiles.CreateExclusive;
+
+    /// <summary>Opens the store for reading; tests swap it for one that is refused.</summary>
+    internal Func<string, Stream>? OpenForReading { get; set; }
 
     /// <summary>The persistent folder of the running game.</summary>
     protected string DataFolder => Engine.Platform.DataPath;
@@ -49,18 +62,30 @@ public abstract class BaseDataManager<T, B> : MonoSingleton<T>
     {
         OnInitData();
         var path = LinkData();
-        if (!File.Exists(path))
+        DataFiles.DeleteLeftovers(path);
+        if (!File.Exists(path) && !Directory.Exists(path) && !DataFiles.IsLink(path))
         {
             CreateFirstRun();
             return;
         }
 
-        if (SaveFileCodec.TryReadFile<B>(path, out var stored) && stored is not null)
+        switch (SaveFileCodec.ReadFile<B>(path, out var stored, out var why, OpenForReading))
         {
-            dataModel = stored;
-            isHaveData = true;
-            isGetDataDone = true;
-            return;
+            case SaveFileReadResult.Read when stored is not null:
+                dataModel = stored;
+                isHaveData = true;
+                isGetDataDone = true;
+                return;
+            case SaveFileReadResult.NoAccess:
+                isGetDataDone = true;
+                IsSavingHeldBack = true;
+                Engine.Log.Error($"DevlogError {typeof(T).Name} cannot open {path} ({why}). The file is left as it is; this run starts from a new record and saves nothing. Give the game back its rights to the file to play on from it.");
+                dataModel!.OnInit();
+                OnCreateData();
+                return;
+            case SaveFileReadResult.Missing:
+                CreateFirstRun();
+                return;
         }
 
         isGetDataDone = true;
@@ -68,7 +93,7 @@ public abstract class BaseDataManager<T, B> : MonoSingleton<T>
         CreateFirstRun();
     }
 
-    /// <summary>Writes the whole record; a failure is logged and the record stays in memory for the next try.</summary>
+    /// <summary>Writes the whole record; a failure is logged once and the record stays in memory for the next try.</summary>
     public void Save()
     {
         if (dataModel is null || string.IsNullOrEmpty(linkData))
@@ -76,35 +101,37 @@ public abstract class BaseDataManager<T, B> : MonoSingleton<T>
             return;
         }
 
+        if (IsSavingHeldBack)
+        {
+            isGetDataDone = true;
+            return;
+        }
+
         var path = LinkData();
-        var saving = path + SavingSuffix;
         try
         {
             // Encode before touching the disk: a record that cannot be written must not cost a file.
             var bytes = SaveFileCodec.Write(dataModel);
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var stream = OpenForSaving(saving))
-            {
-                stream.Write(bytes);
-                if (stream is FileStream file)
-                {
-                    file.Flush(flushToDisk: true);
-                }
-                else
-                {
-                    stream.Flush();
-                }
-            }
-
-            File.Move(saving, path, overwrite: true);
+            DataFiles.WriteReplacing(path, bytes, OpenForSaving);
             isHaveData = true;
             isGetDataDone = true;
+            if (saveFailing)
+            {
+                saveFailing = false;
+                Engine.Log.Info($"Devlog {typeof(T).Name} saves {path} again");
+            }
         }
         catch (Exception e)
         {
             isGetDataDone = true;
-            TryDelete(saving);
-            Engine.Log.Error($"DevlogError {typeof(T).Name} could not save {path}: {e.Message}");
+
+            // A full disk fails every save point of the run; the player's record is the same one
+            // each time, so one line says it all until a save gets through again.
+            if (!saveFailing)
+            {
+                saveFailing = true;
+                Engine.Log.Error($"DevlogError {typeof(T).Name} could not save {path}: {e.Message}. The record on disk is the one saved before; this run's progress is kept in memory and saving is tried again at each save point.");
+            }
         }
     }
 
@@ -157,18 +184,6 @@ public abstract class BaseDataManager<T, B> : MonoSingleton<T>
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Log.Error($"DevlogError {typeof(T).Name} could not read {path} nor keep it aside ({e.Message}); a new record replaces it.");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover temporary file is harmless: the next save replaces it and loading never reads it.
         }
     }
 }

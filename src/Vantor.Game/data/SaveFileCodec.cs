@@ -16,22 +16,51 @@ public static class SaveFileCodec
 
     /// <summary>Reads a store file; false when it is missing, cannot be opened, or does not hold a readable <typeparamref name="T"/>.</summary>
     public static bool TryReadFile<T>(string path, out T? record) where T : class
+        => ReadFile(path, out record, out _) == SaveFileReadResult.Read;
+
+    /// <summary>
+    /// Reads a store file and says why when it could not: bytes that are not a <typeparamref name="T"/>
+    /// are <see cref="SaveFileReadResult.Unreadable"/>; a file the game may not open (rights, a
+    /// failing disk) is <see cref="SaveFileReadResult.NoAccess"/>, which says nothing of what it holds.
+    /// </summary>
+    public static SaveFileReadResult ReadFile<T>(string path, out T? record, out string? why, Func<string, Stream>? open = null) where T : class
     {
         record = null;
+        why = null;
+        Stream file;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (file.Length > Options.MaxPayloadBytes)
-            {
-                return false;
-            }
-
-            record = NrbfSerializer.Deserialize<T>(file, Options);
-            return true;
+            file = open?.Invoke(path) ?? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         }
-        catch (Exception e) when (e is NrbfReadException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
+            why = e.Message;
+            return e is FileNotFoundException or DirectoryNotFoundException ? SaveFileReadResult.Missing : SaveFileReadResult.NoAccess;
+        }
+
+        using (file)
+        {
+            try
+            {
+                if (file.CanSeek && file.Length > Options.MaxPayloadBytes)
+                {
+                    why = $"it holds {file.Length} bytes, more than a record can";
+                    return SaveFileReadResult.Unreadable;
+                }
+
+                record = NrbfSerializer.Deserialize<T>(file, Options);
+                return SaveFileReadResult.Read;
+            }
+            catch (NrbfReadException e)
+            {
+                why = e.Message;
+                return SaveFileReadResult.Unreadable;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                why = e.Message;
+                return SaveFileReadResult.NoAccess;
+            }
         }
     }
 }

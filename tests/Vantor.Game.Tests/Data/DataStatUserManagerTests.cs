@@ -69,7 +69,7 @@ public sealed class DataStatUserManagerTests : IDisposable
         var stored = OnDisk();
         Assert.Equal(0, stored.PlayerLevel);
         Assert.Equal(4, stored.helpItem!.Count);
-        Assert.False(File.Exists(StorePath + ".saving"));
+        Assert.Empty(Directory.GetFiles(folder, "StatUser.dat.saving*"));
     }
 
     [Fact]
@@ -167,7 +167,7 @@ public sealed class DataStatUserManagerTests : IDisposable
             manager.Save();
 
             Assert.Equal(old, File.ReadAllBytes(StorePath));
-            Assert.False(File.Exists(StorePath + ".saving"));
+            Assert.Empty(Directory.GetFiles(folder, "StatUser.dat.saving*"));
         }
 
         manager.OpenForSaving = path => new BreakingStream(File.Create(path), length);
@@ -311,7 +311,7 @@ public sealed class DataStatUserManagerTests : IDisposable
 
         Assert.Equal(42, manager.DataModel.coin);
         Assert.Equal(before, File.ReadAllBytes(StorePath));
-        Assert.Contains(errors, e => e.StartsWith("DevlogError DataStatUserManager could not save", StringComparison.Ordinal) && e.EndsWith("No space left on device", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.StartsWith("DevlogError DataStatUserManager could not save", StringComparison.Ordinal) && e.Contains("No space left on device", StringComparison.Ordinal));
     }
 
     [Fact]
