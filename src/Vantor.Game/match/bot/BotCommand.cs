@@ -6,16 +6,21 @@ namespace Vantor.Game.Match.Bot;
 /// <summary>
 /// "vantor bot": plays levels headless through the real play scene, tapping free tiles as a
 /// careful player would and following the difficulty model from level to level. Our soak test and
-/// our balancing instrument. Options: --levels N [--seed S] [--data-dir DIR] [--report FILE] [--table A|B].
+/// our balancing instrument. With --monkey it taps at random instead (tiles, boosters, keys) and
+/// reports the levels that stalled. Options: --levels N [--seed S] [--data-dir DIR] [--report FILE]
+/// [--table A|B] [--monkey].
 /// </summary>
 public static class BotCommand
 {
-    public const string Usage = "usage: vantor bot --levels N [--seed S] [--data-dir DIR] [--report FILE] [--table A|B]";
+    public const string Usage = "usage: vantor bot --levels N [--seed S] [--data-dir DIR] [--report FILE] [--table A|B] [--monkey]";
 
     /// <summary>Taps after which a level counts as stuck; no authored board comes near it.</summary>
     public const int MaxTapsPerLevel = 1500;
 
     public const int RankBand = 50;
+
+    /// <summary>Game seconds after which a level neither won nor lost counts as stalled; no board takes a player nearly as long.</summary>
+    public const float StallSeconds = 600f;
 
     /// <returns>0 when every level was played, 1 when an exception escaped, 2 for bad arguments.</returns>
     public static int Run(string[] args, TextWriter output)
@@ -23,6 +28,7 @@ public static class BotCommand
         int levels = -1, seed = 1;
         int? table = null;
         string? dataDir = null, report = null;
+        var monkey = false;
         try
         {
             var a = new ToolArguments(args);
@@ -35,6 +41,7 @@ public static class BotCommand
                     case "--data-dir": dataDir = a.Value(); break;
                     case "--report": report = a.Value(); break;
                     case "--table": table = TableIndex(a.Value()); break;
+                    case "--monkey": monkey = true; break;
                     default: throw a.Unknown();
                 }
             }
@@ -55,7 +62,7 @@ public static class BotCommand
         dataDir ??= Path.Combine(Path.GetTempPath(), "vantor-bot-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var run = new BotRun(seed, dataDir, table);
+            var run = new BotRun(seed, dataDir, table, monkey);
             var results = run.Play(levels, output);
             Summarise(results, run, output);
             if (report is not null)
@@ -115,6 +122,12 @@ public static class BotCommand
             exceptions = run.Exceptions,
             strayTaps = run.StrayTaps,
             meanFrameMs = Math.Round(run.MeanFrameMs, 4),
+            player = run.IsMonkey ? "monkey" : "careful",
+            stalls = run.Stalls.Select(s => new
+            {
+                seed = s.Seed, level = s.Level, playerLevel = s.PlayerLevel, row = s.Row, tray = s.Tray,
+                frozen = s.Frozen, paused = s.Paused,
+            }),
         };
         return JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true });
     }
@@ -123,7 +136,13 @@ public static class BotCommand
     {
         var wins = results.Count(r => r.Won);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"table {run.Table} levels {results.Count} wins {wins} losses {results.Count - wins} win rate {Percent(wins, results.Count)} exceptions {run.Exceptions} stray taps {run.StrayTaps} mean frame {run.MeanFrameMs:0.000} ms"));
+            $"table {run.Table} levels {results.Count} wins {wins} losses {results.Count - wins} win rate {Percent(wins, results.Count)} exceptions {run.Exceptions} stray taps {run.StrayTaps} stalls {run.Stalls.Count} mean frame {run.MeanFrameMs:0.000} ms"));
+        foreach (var s in run.Stalls)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  stalled: seed {s.Seed} level {s.Level} (player level {s.PlayerLevel}, row {s.Row}) tray [{string.Join(' ', s.Tray)}] frozen {s.Frozen}{(s.Paused ? " paused" : "")}"));
+        }
+
         foreach (var band in results.GroupBy(r => (r.Rank - 1) / RankBand).OrderBy(g => g.Key))
         {
             var w = band.Count(r => r.Won);

@@ -7,19 +7,30 @@ using Vantor.Game.Screens.Play;
 
 namespace Vantor.Game.Match.Bot;
 
-/// <summary>One headless game the bot plays level after level; counts frames, their time and logged exceptions.</summary>
+/// <summary>
+/// One headless game the bot plays level after level, carefully or (as the monkey) at random;
+/// counts frames, their time, logged exceptions and the levels that neither ended in a win nor a loss.
+/// </summary>
 public sealed class BotRun
 {
+    /// <summary>Boosters the monkey holds of each kind at every level start, so its booster taps act.</summary>
+    public const int MonkeyBoosters = 3;
+
     private readonly GameHost host;
     private readonly Stopwatch frameClock = new();
     private readonly int? table;
+    private readonly int seed;
+    private readonly BotMonkey? monkey;
     private long frames;
 
     /// <param name="table">Statistics table to play (0 standard, 1 the alternative); null keeps the one the remote values choose.</param>
-    public BotRun(int seed, string dataDir, int? table = null)
+    /// <param name="monkey">Tap at random instead of playing carefully.</param>
+    public BotRun(int seed, string dataDir, int? table = null, bool monkey = false)
     {
         this.table = table;
+        this.seed = seed;
         host = GameHost.Headless(seed, dataDir);
+        this.monkey = monkey ? new BotMonkey(host, seed) : null;
         host.Engine.Log.Logged += (level, line) =>
         {
             if (level == LogLevel.Error && line.Contains("Exception", StringComparison.Ordinal))
@@ -36,6 +47,11 @@ public sealed class BotRun
     public int StrayTaps { get; private set; }
 
     public string? LastException { get; private set; }
+
+    /// <summary>Levels that were neither won nor lost within <see cref="BotCommand.StallSeconds"/> of game time.</summary>
+    public List<BotStall> Stalls { get; } = [];
+
+    public bool IsMonkey => monkey is not null;
 
     public double MeanFrameMs => frames == 0 ? 0 : frameClock.Elapsed.TotalMilliseconds / frames;
 
@@ -55,7 +71,7 @@ public sealed class BotRun
             var results = new List<BotLevelResult>(levels);
             for (var n = 0; n < levels; n++)
             {
-                var result = PlayLevel();
+                var result = monkey is null ? PlayLevel() : PlayLevelAtRandom(monkey, n + 1);
                 results.Add(result);
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"level {result.Level,4} row {result.Row,3} rank {result.Rank,4} layout {result.Layout,3} {(result.Won ? "won " : "lost")} taps {result.Taps,4} seconds {result.Seconds,7:0.0} stars {result.Stars}"));
@@ -106,13 +122,8 @@ public sealed class BotRun
 
     private BotLevelResult PlayLevel()
     {
-        var user = DataStatUserManager.Instance.DataModel!;
-        var loader = MapLoader.Instance;
+        var opening = Opening.OfLevel();
         var game = GameManager.Instance;
-        var level = user.PlayerLevel;
-        var row = loader.IsTutorialBoard ? -1 : user.curMap;
-        var rank = loader.levelStat.rank;
-        var layout = loader.IsTutorialBoard ? -1 : user.curSprite;
 
         // Let the board container finish scaling so taps land where the tiles are drawn.
         Frames(40);
@@ -136,12 +147,85 @@ public sealed class BotRun
             Settle();
         }
 
+        return Finish(opening, taps);
+    }
+
+    /// <summary>
+    /// The monkey's level: an action after every random pause until the level ends or has run for
+    /// the stall limit in game time; a level still running then is recorded as a stall.
+    /// </summary>
+    private BotLevelResult PlayLevelAtRandom(BotMonkey player, int place)
+    {
+        var opening = Opening.OfLevel();
+        var game = GameManager.Instance;
+        GiveBoosters(DataStatUserManager.Instance.DataModel!);
+
+        var clock = host.Engine.Time;
+        var start = clock.Time;
+        var taps = 0;
+        while (game.isGameOver == 0 && clock.Time - start < BotCommand.StallSeconds)
+        {
+            var until = clock.Time + player.NextGap();
+            while (clock.Time < until && game.isGameOver == 0)
+            {
+                Step();
+            }
+
+            if (game.isGameOver != 0)
+            {
+                break;
+            }
+
+            frameClock.Start();
+            if (player.Act())
+            {
+                taps++;
+            }
+
+            frameClock.Stop();
+            frames++;
+        }
+
+        if (game.isGameOver == 0)
+        {
+            var tray = Stray.Instance.holder;
+            Stalls.Add(new BotStall(seed, place, opening.Level, opening.Row, [.. tray.Select(t => t.value)],
+                tray.Count(t => t.isAnimation && !t.isDestroy), TimeScaleControl.Instance.isPause));
+        }
+
+        return Finish(opening, taps);
+    }
+
+    /// <summary>The level's result once it ended (or was given up), after its result card had time to show.</summary>
+    private BotLevelResult Finish(Opening opening, int taps)
+    {
         var timer = Timer.Instance;
-        var won = game.isGameOver == 1;
+        var won = GameManager.Instance.isGameOver == 1;
         var seconds = timer.realPassTime;
         var card = PlayingSceneCanvasControl.Instance.resultCard!;
         Until(() => card.IsShowing, 600);
-        return new BotLevelResult(level, row, rank, layout, won, taps, seconds, won ? timer.noStars : 0);
+        return new BotLevelResult(opening.Level, opening.Row, opening.Rank, opening.Layout, won, taps, seconds, won ? timer.noStars : 0);
+    }
+
+    private static void GiveBoosters(StatUser user)
+    {
+        var counts = user.helpItem ??= [];
+        var bar = SupportItem.Instance;
+        for (var slot = 0; slot < SupportItem.Slots; slot++)
+        {
+            while (counts.Count <= slot)
+            {
+                counts.Add(0);
+            }
+
+            counts[slot] = Math.Max(counts[slot], MonkeyBoosters);
+            if (bar.btnSupportItem[slot] is { } button)
+            {
+                button.Quantity = counts[slot];
+            }
+
+            bar.Setup(slot);
+        }
     }
 
     private void NextLevel()
@@ -256,5 +340,17 @@ public sealed class BotRun
         host.RunFrame();
         frameClock.Stop();
         frames++;
+    }
+
+    /// <summary>What a level was when it started: the player's level and the row and layout the difficulty model chose.</summary>
+    private readonly record struct Opening(int Level, int Row, int Rank, int Layout)
+    {
+        public static Opening OfLevel()
+        {
+            var user = DataStatUserManager.Instance.DataModel!;
+            var loader = MapLoader.Instance;
+            var tutorial = loader.IsTutorialBoard;
+            return new Opening(user.PlayerLevel, tutorial ? -1 : user.curMap, loader.levelStat.rank, tutorial ? -1 : user.curSprite);
+        }
     }
 }
