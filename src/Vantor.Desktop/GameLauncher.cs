@@ -34,6 +34,14 @@ public static class GameLauncher
     /// <summary>Runs the game; 0 when it ended normally, 1 when it could not start or failed.</summary>
     public static int Run(LaunchOptions o, TextWriter output, TextWriter error)
     {
+        // Held for the whole run: a second game on the same folder would save over this one's record.
+        using var folderLock = Engine.Platform.DataFolderLock.TryAcquire(Engine.Platform.PlatformServices.ResolveDataPath(o.DataDirectory), out var busy);
+        if (folderLock is null)
+        {
+            error.WriteLine($"vantor: {busy}");
+            return 1;
+        }
+
         if (!o.Headless && BackendFactory is null && !DisplayCheck.TryFind(out var reason))
         {
             error.WriteLine($"vantor: {reason}");

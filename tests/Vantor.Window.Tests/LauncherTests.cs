@@ -38,6 +38,22 @@ public sealed class LauncherTests
         Assert.True(QuitProbe.QuitBeforeDestroy);
     }
 
+    [Fact]
+    public void A_second_game_on_a_data_folder_in_use_says_so_and_exits_1()
+    {
+        var data = VantorProcess.DataDirectory();
+        using (var first = Vantor.Engine.Platform.DataFolderLock.TryAcquire(data, out _))
+        {
+            Assert.NotNull(first);
+            var error = new StringWriter();
+            Assert.Equal(1, Program.Run(["--headless", "--frames", "1", "--data-dir", data], new StringWriter(), error));
+            Assert.Equal($"vantor: the game is already running with the data folder {Path.GetFullPath(data)}", error.ToString().Trim());
+        }
+
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "1", "--data-dir", data], new StringWriter(), new StringWriter()));
+        Directory.Delete(data, recursive: true);
+    }
+
     [Theory]
     [InlineData("Poll", 3, false)]
     [InlineData("EndFrame", 3, false)]
