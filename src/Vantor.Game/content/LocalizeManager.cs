@@ -1,6 +1,5 @@
 using System.Globalization;
 using Vantor.Engine.Rendering;
-using Vantor.Game.Data;
 
 namespace Vantor.Game.Content;
 

@@ -4,7 +4,6 @@ using Vantor.Engine.Pooling;
 using Vantor.Engine.Rendering;
 using Vantor.Engine.Tweening;
 using Vantor.Engine.UI;
-using Vantor.Game.Data;
 using Vantor.Game.Match.Score;
 
 namespace Vantor.Game.Match;

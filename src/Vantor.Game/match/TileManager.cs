@@ -1,5 +1,4 @@
 using Vantor.Engine.Core;
-using Vantor.Game.Data;
 using Vantor.Engine.Rendering;
 
 namespace Vantor.Game.Match;

@@ -1,5 +1,4 @@
 using Vantor.Engine.Core;
-using Vantor.Game.Data;
 
 namespace Vantor.Game.Match;
 

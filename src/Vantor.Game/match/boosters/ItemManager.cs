@@ -1,7 +1,6 @@
 using Vantor.Engine.Rendering;
 using Vantor.Engine.UI;
 using Vantor.Game.Content;
-using Vantor.Game.Data;
 
 namespace Vantor.Game.Match.Boosters;
 

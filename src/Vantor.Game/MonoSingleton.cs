@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Vantor.Engine.Core;
 
-namespace Vantor.Game.Data;
+namespace Vantor.Game;
 
 /// <summary>
 /// Base of every manager: one live object of the class per running game, handed out through

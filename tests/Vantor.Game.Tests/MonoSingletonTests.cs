@@ -1,9 +1,8 @@
 using Vantor.Engine.Core;
 using Vantor.Engine.Hosting;
 using Vantor.Engine.Logging;
-using Vantor.Game.Data;
 
-namespace Vantor.Game.Tests.Data;
+namespace Vantor.Game.Tests;
 
 public sealed class MonoSingletonTests : IDisposable
 {
