@@ -51,6 +51,7 @@ public sealed class DataStatUserManager : BaseDataManager<DataStatUserManager, S
 
         // A record read from the file carries neither the game's clock nor its folder.
         Attach(dataModel!).Migrating();
+        StatUserRepair.Apply(dataModel!, Engine.Time.UnixNow, RefillSeconds(), Engine.Log);
         dataModel!.ValidateSpecialEvents();
     }
 
@@ -96,11 +97,14 @@ public sealed class DataStatUserManager : BaseDataManager<DataStatUserManager, S
         }
     }
 
+    // The lives interval in force when the record loads: the remote value once it answered, else its initial one.
+    private static long RefillSeconds() => (long)((RemoteConfigManager.IsAlive ? RemoteConfigManager.Instance.DefaultReFillIn : RemoteConfigManager.LIFEREFILLIN) * 60);
+
     private StatUser Attach(StatUser user)
     {
         var engine = Engine;
         user.DataFolder = DataFolder;
-        user.Clock = () => (int)engine.Time.UnixNow;
+        user.Clock = () => engine.Time.UnixNow;
         return user;
     }
 

@@ -104,7 +104,7 @@ public class StatUser : BaseDataModel
     private string? dataFolder;
 
     [NonSerialized]
-    private Func<int>? clock;
+    private Func<long>? clock;
 
     // Each game runs on its own main thread; listeners of one game never hear another's record.
     [ThreadStatic]
@@ -141,10 +141,10 @@ public class StatUser : BaseDataModel
         set => dataFolder = value;
     }
 
-    /// <summary>Now, in whole Unix seconds; the real clock unless the game sets its own.</summary>
-    public Func<int> Clock
+    /// <summary>Now, in whole Unix seconds (64 bits: past 2038 too); the real clock unless the game sets its own.</summary>
+    public Func<long> Clock
     {
-        get => clock ?? (() => (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        get => clock ?? (() => DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         set => clock = value;
     }
 
@@ -265,13 +265,13 @@ public class StatUser : BaseDataModel
         var now = Clock();
         last3DaysMatchCount =
         [
-            new MatchesOfDate(now, 0),
-            new MatchesOfDate(now - 86400, -1),
-            new MatchesOfDate(now - (2 * 86400), -1),
+            new MatchesOfDate(TimeStamps.Stored(now), 0),
+            new MatchesOfDate(TimeStamps.Stored(now - 86400), -1),
+            new MatchesOfDate(TimeStamps.Stored(now - (2 * 86400)), -1),
         ];
         specialEvent = SpecialEvent.None;
         specialEventShowTimes = [.. new int[EventKinds]];
-        lastOnline = now;
+        lastOnline = TimeStamps.Stored(now);
         eventWinStreak = 0;
         eventCurrentMaxWinStreak = 2;
         eventShuffleItems = 0;
@@ -317,14 +317,14 @@ public class StatUser : BaseDataModel
             }
         }
 
-        rolled[0] = new MatchesOfDate(now, 0);
+        rolled[0] = new MatchesOfDate(TimeStamps.Stored(now), 0);
 
         // A day without play counts as no matches, not as unknown.
         for (var i = 1; i < rolled.Length; i++)
         {
             if (LocalDate(rolled[i].date) != today.AddDays(-i))
             {
-                rolled[i] = new MatchesOfDate(now - (i * 86400), 0);
+                rolled[i] = new MatchesOfDate(TimeStamps.Stored(now - (i * 86400)), 0);
             }
         }
 
@@ -459,14 +459,14 @@ public class StatUser : BaseDataModel
         return last <= 0 ? 0 : random.Next(0, last + 1);
     }
 
-    private static DateTime LocalDate(int unixSeconds) => DateTimeOffset.FromUnixTimeSeconds(unixSeconds).LocalDateTime.Date;
+    private static DateTime LocalDate(long unixSeconds) => DateTimeOffset.FromUnixTimeSeconds(unixSeconds).LocalDateTime.Date;
 
     private static int ToTimestamp(DateTime local)
     {
         try
         {
             var utc = local.Kind == DateTimeKind.Utc ? local : TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(local, DateTimeKind.Unspecified), TimeZoneInfo.Local);
-            return (int)(long)(utc - DateTime.UnixEpoch).TotalSeconds;
+            return TimeStamps.Stored((long)(utc - DateTime.UnixEpoch).TotalSeconds);
         }
         catch (ArgumentException)
         {

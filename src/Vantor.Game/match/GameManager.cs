@@ -238,8 +238,9 @@ public sealed class GameManager : MonoSingleton<GameManager>
     private void CatchUpLives(StatUser user)
     {
         var remote = Remote;
-        var interval = (int)(remote.DefaultReFillIn * 60);
-        var now = (int)Engine.Time.UnixNow;
+        // In 64 bits: from 2038 "now" no longer fits the record's 32-bit stamps.
+        var interval = (long)(remote.DefaultReFillIn * 60);
+        var now = Engine.Time.UnixNow;
         if (interval <= 0 || user.PlayerLevel <= 4 || user.lives >= remote.DefaultMaxLife
             || now - user.timeRestoreLives <= interval || !remote.DefaultLifeMode)
         {
@@ -247,8 +248,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
         }
 
         var n = ((now - user.timeRestoreLives) / interval) + 1;
-        user.lives = Math.Min(user.lives + n, remote.DefaultMaxLife);
-        user.timeRestoreLives += n * interval;
+        user.lives = (int)Math.Min(user.lives + n, remote.DefaultMaxLife);
+        user.timeRestoreLives = TimeStamps.Stored(user.timeRestoreLives + (n * interval));
     }
 
     private IEnumerator WinSequence()

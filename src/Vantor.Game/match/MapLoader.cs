@@ -301,7 +301,7 @@ public sealed class MapLoader : MonoSingleton<MapLoader>
         if (user.lives == remote.DefaultMaxLife - 1)
         {
             // It was full: the refill countdown starts now.
-            user.timeRestoreLives = (int)(Engine.Time.UnixNow + (long)(remote.DefaultReFillIn * 60));
+            user.timeRestoreLives = TimeStamps.Stored(Engine.Time.UnixNow + (long)(remote.DefaultReFillIn * 60));
         }
     }
 

@@ -51,7 +51,7 @@ public static class MatchBookkeeping
         if (user.PlayerLevel > LivesFromLevel && user.timeRestoreLives == 0)
         {
             user.lives = remote.DefaultMaxLife;
-            user.timeRestoreLives = (int)engine.Time.UnixNow;
+            user.timeRestoreLives = TimeStamps.Stored(engine.Time.UnixNow);
         }
     }
 
