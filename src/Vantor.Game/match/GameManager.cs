@@ -157,7 +157,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         }
 
         var screen = playingSceneCanvasControl ?? PlayingSceneCanvasControl.Instance;
-        screen.ShowPopup(AdLoadingPopup, true, p => popupLoadingIngame = p);
+        screen.ShowPopup(AdLoadingPopup, true, p => popupLoadingIngame = p.SceneObject);
         isForce = true;
         forceAdsTime -= 1;
         StartRoutine(AskTimedInMatchAd());
@@ -174,7 +174,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
             {
                 if (PlayingSceneCanvasControl.IsAlive)
                 {
-                    PlayingSceneCanvasControl.Instance.ShowPopup(AdLoadingPopup, true, p => popupLoadingIngame = p);
+                    PlayingSceneCanvasControl.Instance.ShowPopup(AdLoadingPopup, true, p => popupLoadingIngame = p.SceneObject);
                 }
             },
             () =>

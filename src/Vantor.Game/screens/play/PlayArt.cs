@@ -3,6 +3,7 @@ using Vantor.Engine.Core;
 using Vantor.Engine.Rendering;
 using Vantor.Engine.UI;
 using Vantor.Game.Content;
+using Vantor.Game.Screens.Popups;
 
 namespace Vantor.Game.Screens.Play;
 
@@ -100,25 +101,6 @@ public sealed class PlayArt
     /// Dresses an object with its picture, or with a flat rounded shape of the fallback colour when
     /// the picture is missing, so the screen still reads without its art.
     /// </summary>
-    public static Graphic Skin(SceneObject o, Sprite? sprite, Color fallback, float radius, bool sliced = true, bool takesTaps = true)
-    {
-        Graphic g;
-        if (sprite is not null)
-        {
-            var image = o.AddComponent<Image>();
-            image.Sprite = sprite;
-            image.Type = sliced ? ImageType.Sliced : ImageType.Simple;
-            g = image;
-        }
-        else
-        {
-            var shape = o.AddComponent<Shape>();
-            shape.Color = fallback;
-            shape.CornerRadius = radius;
-            g = shape;
-        }
-
-        g.RaycastTarget = takesTaps;
-        return g;
-    }
+    public static Graphic Skin(SceneObject o, Sprite? sprite, Color fallback, float radius, bool sliced = true, bool takesTaps = true) =>
+        PopupKit.Skin(o, sprite, fallback, radius, sliced, takesTaps);
 }
