@@ -11,7 +11,10 @@ public static partial class CommandLine
 {
     public const string Help = """
         usage: vantor [options]
-               vantor <command> [arguments]   (see the commands below)
+               vantor [options] <command> [arguments]
+
+        Options before a command word go to that command, as if written after it:
+        vantor --data-dir DIR save show is vantor save show --data-dir DIR.
 
         options:
           --data-dir DIR      folder for the save, preferences and log (default: XDG data folder)
@@ -35,6 +38,49 @@ public static partial class CommandLine
                               the result card on standard output
           --help              this text
         """;
+
+    /// <summary>Where the description of an option (and of a command) starts in --help.</summary>
+    public const int DescriptionColumn = 22;
+
+    /// <summary>The options that take a value (the next word, or after "=").</summary>
+    public static readonly IReadOnlySet<string> ValueOptions = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "--data-dir", "--assets", "--frames", "--screenshot", "--seed", "--window", "--lang",
+        "--remote-config", "--remote-config-interval", "--deep-link", "--boosters",
+    };
+
+    /// <summary>All of --help: the options, then every command with its usage line.</summary>
+    public static string FullHelp => Help + "\n\n" + Subcommands.HelpLines();
+
+    /// <summary>
+    /// Where the command word stands: after any of the game's own options (with their values), or
+    /// -1 when the line starts the game. An option the game does not know ends the search, so
+    /// its error names that option.
+    /// </summary>
+    public static int CommandWordAt(IReadOnlyList<string> args)
+    {
+        var i = 0;
+        while (i < args.Count && args[i].StartsWith("--", StringComparison.Ordinal))
+        {
+            var arg = args[i];
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            var name = eq > 2 ? arg[..eq] : arg;
+            if (!ValueOptions.Contains(name) && !FlagOptions.Contains(name))
+            {
+                return -1;
+            }
+
+            i += ValueOptions.Contains(name) && eq < 0 ? 2 : 1;
+        }
+
+        return i < args.Count && Subcommands.TryGet(args[i], out _) ? i : -1;
+    }
+
+    /// <summary>The options that stand alone.</summary>
+    public static readonly IReadOnlySet<string> FlagOptions = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "--headless", "--offline", "--showcase", "--print-board", "--help",
+    };
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {

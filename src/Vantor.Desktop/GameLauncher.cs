@@ -3,6 +3,7 @@ using Vantor.Engine.Backend;
 using Vantor.Engine.Backend.Headless;
 using Vantor.Engine.Core;
 using Vantor.Engine.Hosting;
+using Vantor.Engine.Logging;
 using Vantor.Engine.Raylib;
 
 namespace Vantor.Desktop;
@@ -34,6 +35,12 @@ public static class GameLauncher
     /// <summary>Runs the game; 0 when it ended normally, 1 when it could not start or failed.</summary>
     public static int Run(LaunchOptions o, TextWriter output, TextWriter error)
     {
+        if (AssetsFolder.Problem(o.AssetsDirectory) is { } assets)
+        {
+            error.WriteLine($"vantor: {assets}");
+            return 1;
+        }
+
         // Held for the whole run: a second game on the same folder would save over this one's record.
         using var folderLock = Engine.Platform.DataFolderLock.TryAcquire(Engine.Platform.PlatformServices.ResolveDataPath(o.DataDirectory), out var busy);
         if (folderLock is null)
@@ -88,7 +95,7 @@ public static class GameLauncher
                 }
             }
 
-            engine.Shutdown();
+            ShutDownQuietly(engine);
             return Close(host, error) ? status : 1;
         }
         catch (Exception e)
@@ -109,11 +116,40 @@ public static class GameLauncher
     {
         try
         {
-            engine.Shutdown();
+            ShutDownQuietly(engine);
         }
         catch (Exception e)
         {
             LogQuietly(engine, $"DevlogError the shutdown after a failure did not finish: {e}");
+        }
+    }
+
+    /// <summary>
+    /// Every manager says goodbye as the run ends; those lines belong in the log file, not on the
+    /// terminal, which keeps only what went wrong while closing.
+    /// </summary>
+    private static void ShutDownQuietly(GameEngine engine)
+    {
+        var log = engine.Log;
+        var echo = log.WriteToStderr;
+        void ErrorsOnly(LogLevel level, string message)
+        {
+            if (echo && level == LogLevel.Error)
+            {
+                Console.Error.WriteLine($"[error] {message}");
+            }
+        }
+
+        log.WriteToStderr = false;
+        log.Logged += ErrorsOnly;
+        try
+        {
+            engine.Shutdown();
+        }
+        finally
+        {
+            log.Logged -= ErrorsOnly;
+            log.WriteToStderr = echo;
         }
     }
 
@@ -158,7 +194,7 @@ public static class GameLauncher
             return new HeadlessBackend();
         }
 
-        var assets = new Engine.Platform.PlatformServices(EngineOptionsFor(o) with { LogToFile = false }, new Engine.Logging.Log { WriteToStderr = false }).AssetsPath;
+        var assets = AssetsFolder.Resolve(o.AssetsDirectory);
         return new RaylibBackend(new RaylibWindowOptions
         {
             Width = o.WindowWidth,

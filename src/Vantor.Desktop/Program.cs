@@ -8,8 +8,8 @@ public static class Program
         return Run(args, Console.Out, Console.Error);
     }
 
-    /// <summary>The game's first scene until the boot scenes exist: the run's managers, then straight into play.</summary>
-    private static void StartPlay(Vantor.Engine.Core.GameEngine engine, LaunchOptions options)
+    /// <summary>The game's first scene until the boot scenes exist: the run's managers, then play once the remote values are in.</summary>
+    internal static void StartPlay(Vantor.Engine.Core.GameEngine engine, LaunchOptions options)
     {
         Vantor.Game.Screens.Boot.PersistentServices.Ensure(engine);
 
@@ -26,8 +26,7 @@ public static class Program
             BoardPrinter.Install(engine);
         }
 
-        Vantor.Game.Screens.Play.PlayScene.Register(engine);
-        engine.Scenes.LoadScene(Vantor.Game.Screens.Play.PlayScene.BuildIndex);
+        Vantor.Game.Screens.Boot.FirstPlayStart.Begin(engine);
     }
 
     /// <summary>A testing aid: the player gets this many of each booster, so they can be tried before anything in the game grants them.</summary>
@@ -57,9 +56,10 @@ public static class Program
     /// <summary>The whole command line: a command word goes to its tool, anything else starts the game.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        if (args.Length > 0 && Subcommands.TryGet(args[0], out var command))
+        var at = CommandLine.CommandWordAt(args);
+        if (at >= 0 && Subcommands.TryGet(args[at], out var command))
         {
-            return command(args[1..], output);
+            return RunCommand(command, [.. args[(at + 1)..], .. args[..at]], output, error);
         }
 
         LaunchOptions options;
@@ -76,15 +76,21 @@ public static class Program
 
         if (options.Help)
         {
-            output.WriteLine(CommandLine.Help);
-            if (Subcommands.Names.Count > 0)
-            {
-                output.WriteLine("commands: " + string.Join(", ", Subcommands.Names.Order(StringComparer.Ordinal)));
-            }
-
+            output.WriteLine(CommandLine.FullHelp);
             return 0;
         }
 
         return GameLauncher.Run(options, output, error);
+    }
+
+    private static int RunCommand(Subcommand command, string[] args, TextWriter output, TextWriter error)
+    {
+        if (command.NeedsAssets && AssetsFolder.Problem(null, offerOption: false) is { } problem)
+        {
+            error.WriteLine($"vantor: {problem}");
+            return 1;
+        }
+
+        return command.Run(args, output);
     }
 }

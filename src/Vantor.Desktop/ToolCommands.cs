@@ -6,7 +6,7 @@ namespace Vantor.Desktop;
 public static class ToolCommands
 {
     public static int Save(string[] args, TextWriter output) =>
-        Verb(args, "show", "usage: vantor save show [--data-dir DIR] [FILE]", rest => SaveShowCommand.Run(rest, output));
+        Verb(args, "show", SaveShowCommand.Usage, rest => SaveShowCommand.Run(rest, output));
 
     public static int Config(string[] args, TextWriter output) =>
         Verb(args, "show", RemoteConfigShowCommand.Usage, rest => RemoteConfigShowCommand.Run(rest, output));

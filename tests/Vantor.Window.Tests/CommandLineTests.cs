@@ -71,19 +71,53 @@ public sealed class CommandLineTests
         }
     }
 
-    [Fact]
-    public void RegisteredCommandWordsGetTheRestOfTheLine()
+    [Theory]
+    [InlineData(new[] { "probe-test", "a", "--b" }, new[] { "a", "--b" })]
+    [InlineData(new[] { "--data-dir", "D", "probe-test", "show" }, new[] { "show", "--data-dir", "D" })]
+    [InlineData(new[] { "--data-dir=D", "--offline", "probe-test", "show", "F" }, new[] { "show", "F", "--data-dir=D", "--offline" })]
+    [InlineData(new[] { "--seed", "3", "probe-test" }, new[] { "--seed", "3" })]
+    public void RegisteredCommandWordsGetTheRestOfTheLineAndTheOptionsBeforeThem(string[] line, string[] expected)
     {
         string[]? got = null;
-        Subcommands.Register("probe-test", (args, output) =>
+        Subcommands.Register("probe-test", new((args, output) =>
         {
             got = args;
             output.WriteLine("probed");
             return 5;
-        });
-        var o = new StringWriter();
-        Assert.Equal(5, Program.Run(["probe-test", "a", "--b"], o, new StringWriter()));
-        Assert.Equal(new[] { "a", "--b" }, got!);
-        Assert.Contains("probed", o.ToString(), StringComparison.Ordinal);
+        }, "usage: vantor probe-test", "a probe"));
+        try
+        {
+            var o = new StringWriter();
+            Assert.Equal(5, Program.Run(line, o, new StringWriter()));
+            Assert.Equal(expected, got!);
+            Assert.Contains("probed", o.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Subcommands.Remove("probe-test");
+        }
     }
+
+    [Theory]
+    [InlineData("--data-dir", "save")]          // "save" is the folder's name here, not a command
+    [InlineData("--bogus", "save", "show")]     // an option the game does not know is named, not skipped
+    [InlineData("--frames", "2", "stray", "save")]
+    public void ACommandWordOnlyCountsAfterTheGamesOwnOptions(params string[] line) =>
+        Assert.Equal(-1, CommandLine.CommandWordAt(line));
+
+    [Fact]
+    public void EveryOptionInHelpIsKnownToTheCommandWordSearchWithTheRightArity()
+    {
+        foreach (var option in OptionsInHelp())
+        {
+            var needsValue = Record.Exception(() => CommandLine.Parse([option]))?.Message.Contains("needs a value", StringComparison.Ordinal) ?? false;
+            Assert.True(needsValue == CommandLine.ValueOptions.Contains(option), option);
+            Assert.True(needsValue != CommandLine.FlagOptions.Contains(option), option);
+        }
+    }
+
+    private static IEnumerable<string> OptionsInHelp() =>
+        System.Text.RegularExpressions.Regex.Matches(CommandLine.Help, @"^\s+(--[a-z-]+)", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value)
+            .Distinct();
 }

@@ -236,8 +236,9 @@ public sealed class MapManager : MonoSingleton<MapManager>
             amounts[k] = k < boosters.Count ? boosters[k] : 0;
         }
 
+        // The table choice is not made here: the A/B value is only known once the remote
+        // configuration has answered, and the road to play (FirstPlayStart) makes it then.
         LoadMapInfo();
-        GetDataFromRemote();
     }
 
     /// <summary>Every seven days the spin pool starts over; the week is counted from the first day the game ran.</summary>

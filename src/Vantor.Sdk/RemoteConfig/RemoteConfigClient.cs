@@ -144,7 +144,11 @@ public sealed class RemoteConfigClient : IRemoteConfigService, IDisposable
             var bytes = await source.ReadAsync(token).ConfigureAwait(false);
             var values = RemoteConfigDocument.Parse(bytes, ValueSource.RemoteValue);
             var time = utcNow();
-            cache?.Save(new RemoteConfigCache.Entry(time, values));
+            if (options.WriteCache)
+            {
+                cache?.Save(new RemoteConfigCache.Entry(time, values));
+            }
+
             log($"Devlog remote config fetched {values.Count} values from {source.Description}");
             return new FetchOutcome(values, time, null);
         }

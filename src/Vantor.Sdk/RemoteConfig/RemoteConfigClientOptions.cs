@@ -12,6 +12,9 @@ public sealed record RemoteConfigClientOptions
     /// <summary>Folder where activated values are kept between runs; null keeps nothing.</summary>
     public string? CacheDirectory { get; init; }
 
+    /// <summary>False reads the values kept in <see cref="CacheDirectory"/> but never writes them: for tools that only look.</summary>
+    public bool WriteCache { get; init; } = true;
+
     /// <summary>A fetch sooner than this after the last good one is answered as throttled.</summary>
     public TimeSpan MinimumFetchInterval { get; init; } = TimeSpan.Zero;
 

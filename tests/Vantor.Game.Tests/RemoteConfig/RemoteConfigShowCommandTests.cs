@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Vantor.Game.Data;
+using Vantor.Sdk.RemoteConfig;
 
 namespace Vantor.Game.Tests.RemoteConfig;
 
@@ -37,18 +38,31 @@ public sealed class RemoteConfigShowCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_file_source_shows_its_values_and_an_offline_run_keeps_them()
+    public void A_file_source_shows_its_values_and_keeps_nothing_while_an_offline_run_shows_what_the_game_kept()
     {
         var file = Path.Combine(dir, "rc.json");
+        var data = Path.Combine(dir, "data");
         File.WriteAllText(file, "{\"Max_life\": 8, \"Life_Mode\": \"yes\"}");
         var (_, json, errors) = Show("--remote-config", file);
         Assert.Equal(8, json.GetProperty("Max_life").GetInt32());
         Assert.False(json.GetProperty("Life_Mode").GetBoolean());
         Assert.Contains("Life_Mode", errors, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(data) && Directory.EnumerateFileSystemEntries(data).Any(), "looking wrote into the data folder");
 
+        // The game keeps its last good fetch; looking offline shows those values.
+        using (var game = new RemoteConfigClient(new RemoteConfigClientOptions { Source = file, CacheDirectory = data }, run => run()))
+        {
+            game.FetchAndActivate(null);
+        }
+
+        var cache = Path.Combine(data, RemoteConfigClientOptions.CacheFileName);
+        var before = File.ReadAllBytes(cache);
         var (_, kept, offlineErrors) = Show("--remote-config", "http://127.0.0.1:9/rc.json", "--offline");
         Assert.Equal(8, kept.GetProperty("Max_life").GetInt32());
         Assert.Contains("FailureError", offlineErrors, StringComparison.Ordinal);
+        File.WriteAllText(file, "{\"Max_life\": 9}");
+        Assert.Equal(9, Show("--remote-config", file).Json.GetProperty("Max_life").GetInt32());
+        Assert.Equal(before, File.ReadAllBytes(cache));
     }
 
     [Theory]

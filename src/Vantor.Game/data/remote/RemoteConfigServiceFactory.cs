@@ -12,7 +12,8 @@ public static class RemoteConfigServiceFactory
     /// <param name="source">--remote-config: an http(s) address or a JSON file; null fetches the shipped defaults.</param>
     /// <param name="minimumFetchInterval">--remote-config-interval.</param>
     /// <param name="deepLink">--deep-link: handed to the manager as the service's notice once it listens.</param>
-    public static RemoteConfigClient Create(GameEngine engine, string? source = null, TimeSpan? minimumFetchInterval = null, string? deepLink = null)
+    /// <param name="writeCache">False for tools that only look: last run's values are read, this fetch's are not kept.</param>
+    public static RemoteConfigClient Create(GameEngine engine, string? source = null, TimeSpan? minimumFetchInterval = null, string? deepLink = null, bool writeCache = true)
     {
         var log = engine.Log;
         var client = new RemoteConfigClient(
@@ -21,6 +22,7 @@ public static class RemoteConfigServiceFactory
                 Source = source,
                 DefaultsPath = engine.Platform.AssetPath(DefaultsAsset),
                 CacheDirectory = engine.Platform.DataPath,
+                WriteCache = writeCache,
                 MinimumFetchInterval = minimumFetchInterval ?? TimeSpan.Zero,
                 Offline = engine.Options.Offline,
                 Log = line => log.Write(line.StartsWith("DevlogError", StringComparison.Ordinal) ? LogLevel.Error : LogLevel.Info, line),

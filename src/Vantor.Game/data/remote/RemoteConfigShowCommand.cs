@@ -11,6 +11,7 @@ namespace Vantor.Game.Data;
 /// <summary>
 /// "vantor config show": runs the remote configuration manager headless until its fetch
 /// answers and prints the values in force as one JSON object, key → value, records expanded.
+/// It writes nothing: the values kept from the game's last fetch are read, this fetch's are not kept.
 /// </summary>
 public static class RemoteConfigShowCommand
 {
@@ -61,7 +62,8 @@ public static class RemoteConfigShowCommand
             }
         };
 
-        using var client = RemoteConfigServiceFactory.Create(engine, source);
+        // Looking must not change what the game will find: the fetched values are shown, not kept.
+        using var client = RemoteConfigServiceFactory.Create(engine, source, writeCache: false);
         var manager = new SceneObject(engine, nameof(RemoteConfigManager)).AddComponent<RemoteConfigManager>();
         manager.Service = client;
 

@@ -64,8 +64,8 @@ public sealed class BotRun
     {
         using (host)
         {
-            PlayScene.Register(host.Engine);
-            host.Engine.Scenes.LoadScene(PlayScene.BuildIndex);
+            // As the game starts: play waits for the remote values, so the board uses the ones in force.
+            Screens.Boot.FirstPlayStart.Begin(host.Engine);
             WaitForFirstBoard();
             UseTable();
             var results = new List<BotLevelResult>(levels);

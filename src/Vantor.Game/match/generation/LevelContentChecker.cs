@@ -177,6 +177,10 @@ public static class LevelContentChecker
                         CountLosing = countLosing,
                         PlayerLevel = level,
                         MatchNumber = seed * 2,
+
+                        // The shipped value the generator plays with, not the built-in initial one
+                        // that only stands until the remote configuration answers.
+                        LockRateDct = Data.RemoteConfigManager.LRDCT,
                         DecreaseStats = content.DecreaseStats,
                         AppearTime = new Dictionary<int, int>(),
                         PictureCount = PictureCount,
