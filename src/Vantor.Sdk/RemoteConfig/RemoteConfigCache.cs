@@ -13,10 +13,15 @@ internal sealed class RemoteConfigCache
     private readonly string path;
     private readonly Action<string> log;
 
-    public RemoteConfigCache(string directory, Action<string> log)
+    private readonly long maxBytes;
+    private readonly TimeSpan timeout;
+
+    public RemoteConfigCache(string directory, Action<string> log, long maxBytes, TimeSpan timeout)
     {
         path = Path.Combine(directory, RemoteConfigClientOptions.CacheFileName);
         this.log = log;
+        this.maxBytes = maxBytes;
+        this.timeout = timeout;
     }
 
     public sealed record Entry(DateTime FetchTime, Dictionary<string, RemoteConfigValue> Values);
@@ -30,14 +35,15 @@ internal sealed class RemoteConfigCache
 
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            // The cache is ours, but the folder may hold anything: a pipe at its name must not stop the start.
+            var bytes = LocalFileReader.Read(path, maxBytes, timeout);
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             var time = DateTime.Parse(root.GetProperty("fetchTime").GetString() ?? string.Empty, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime();
             var values = RemoteConfigDocument.FromObject(root.GetProperty("values"), ValueSource.RemoteValue);
             return new Entry(time, values);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
+        catch (Exception e) when (e is RemoteConfigSourceException or JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
         {
             log($"DevlogError remote config cache {path} is unreadable and is ignored: {e.Message}");
             return null;

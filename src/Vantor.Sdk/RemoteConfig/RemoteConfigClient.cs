@@ -33,7 +33,7 @@ public sealed class RemoteConfigClient : IRemoteConfigService, IDisposable
         active = new Dictionary<string, RemoteConfigValue>(StringComparer.Ordinal);
         if (options.CacheDirectory is not null)
         {
-            cache = new RemoteConfigCache(options.CacheDirectory, log);
+            cache = new RemoteConfigCache(options.CacheDirectory, log, 4 * options.MaxBytes, options.Timeout);
             if (cache.Load() is { } kept)
             {
                 active = kept.Values;
@@ -185,9 +185,9 @@ public sealed class RemoteConfigClient : IRemoteConfigService, IDisposable
 
         try
         {
-            return RemoteConfigDocument.Parse(File.ReadAllBytes(path), ValueSource.DefaultValue);
+            return RemoteConfigDocument.Parse(LocalFileReader.Read(path, options.MaxBytes, options.Timeout), ValueSource.DefaultValue);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is RemoteConfigSourceException or FormatException)
         {
             log($"DevlogError remote config defaults {path} could not be read: {e.Message}");
             return new Dictionary<string, RemoteConfigValue>(StringComparer.Ordinal);

@@ -81,20 +81,7 @@ internal sealed class RemoteConfigSource : IDisposable
             throw new RemoteConfigSourceException("no shipped defaults file is known");
         }
 
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > options.MaxBytes)
-            {
-                throw new RemoteConfigSourceException($"the file holds {stream.Length} bytes, more than the limit of {options.MaxBytes}");
-            }
-
-            return ReadCapped(stream);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new RemoteConfigSourceException($"the file could not be read ({e.Message})", e);
-        }
+        return LocalFileReader.Read(path, options.MaxBytes, options.Timeout);
     }
 
     private async Task<byte[]> ReadWebAsync(Uri address, CancellationToken cancel)
@@ -105,11 +92,17 @@ internal sealed class RemoteConfigSource : IDisposable
         }
 
         http ??= CreateHttpClient();
+
+        // The client's own timeout ends with the headers; a body trickled a byte at a time would
+        // hold the fetch open for good. The stated timeout covers the whole answer.
+        using var whole = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        whole.CancelAfter(options.Timeout);
+        var token = whole.Token;
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, address);
             request.Headers.Accept.ParseAdd("application/json");
-            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
                 throw new RemoteConfigSourceException($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
@@ -121,8 +114,8 @@ internal sealed class RemoteConfigSource : IDisposable
                 throw new RemoteConfigSourceException($"the answer declares {declared} bytes, more than the limit of {options.MaxBytes}");
             }
 
-            await using var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-            var bytes = await ReadCappedAsync(body, cancel).ConfigureAwait(false);
+            await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            var bytes = await ReadCappedAsync(body, token).ConfigureAwait(false);
             if (declared is long expected && bytes.Length != expected)
             {
                 throw new RemoteConfigSourceException($"the answer was cut short ({bytes.Length} of {expected} bytes)");
@@ -155,19 +148,6 @@ internal sealed class RemoteConfigSource : IDisposable
             UseCookies = false,
         };
         return new HttpClient(handler) { Timeout = options.Timeout };
-    }
-
-    private byte[] ReadCapped(Stream stream)
-    {
-        using var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        int n;
-        while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            Append(buffer, chunk, n);
-        }
-
-        return buffer.ToArray();
     }
 
     private async Task<byte[]> ReadCappedAsync(Stream stream, CancellationToken cancel)

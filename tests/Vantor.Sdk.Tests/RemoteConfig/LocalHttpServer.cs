@@ -15,10 +15,14 @@ internal sealed class LocalHttpServer : IDisposable
     private readonly CancellationTokenSource stop = new();
     private readonly List<TcpClient> clients = new();
 
+    private readonly TimeSpan trickle;
+
     /// <param name="respond">Request target → the whole raw response, or null to keep silent.</param>
-    public LocalHttpServer(Func<string, string?> respond)
+    /// <param name="trickle">When set, the body (everything after the headers) is sent one byte per this long.</param>
+    public LocalHttpServer(Func<string, string?> respond, TimeSpan trickle = default)
     {
         this.respond = respond;
+        this.trickle = trickle;
         listener.Start();
         _ = Task.Run(AcceptLoop);
     }
@@ -83,8 +87,16 @@ internal sealed class LocalHttpServer : IDisposable
             }
 
             var bytes = Encoding.UTF8.GetBytes(answer);
-            await stream.WriteAsync(bytes, stop.Token);
+            var head = trickle > TimeSpan.Zero ? Encoding.UTF8.GetByteCount(answer[..(answer.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4)]) : bytes.Length;
+            await stream.WriteAsync(bytes.AsMemory(0, head), stop.Token);
             await stream.FlushAsync(stop.Token);
+            for (var i = head; i < bytes.Length; i++)
+            {
+                await Task.Delay(trickle, stop.Token);
+                await stream.WriteAsync(bytes.AsMemory(i, 1), stop.Token);
+                await stream.FlushAsync(stop.Token);
+            }
+
             client.Client.Shutdown(SocketShutdown.Send);
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or SocketException or ObjectDisposedException)

@@ -80,7 +80,7 @@ public sealed class RemoteConfigClientTests : IDisposable
     [Theory]
     [InlineData("{\"Max_life\": 8", "not valid JSON")]
     [InlineData("[1, 2]", "expected a JSON object")]
-    [InlineData("", "not valid JSON")]
+    [InlineData("", "the file is empty")]
     public void A_bad_file_fails_the_fetch_and_keeps_the_values_in_force(string text, string why)
     {
         var good = temp.Write("good.json", "{\"Max_life\": 9}");
@@ -188,5 +188,54 @@ public sealed class RemoteConfigClientTests : IDisposable
         client.NotifyDeepLink("https://link.example/2");
         main.RunPending();
         Assert.Equal(2, got.Count);
+    }
+
+    // Sources that would hang the start or eat memory if they were simply read.
+    [Theory]
+    [InlineData("a pipe", "not a plain file")]
+    [InlineData("/dev/zero", "not a plain file")]
+    [InlineData("a huge file", "more than the limit")]
+    [InlineData("a folder", "a folder")]
+    public void A_local_source_that_is_no_plain_file_fails_the_fetch_at_once(string what, string why)
+    {
+        var path = what switch
+        {
+            "a pipe" => MakeFifo(Path.Combine(temp.Path, "rc.pipe")),
+            "/dev/zero" => "/dev/zero",
+            "a huge file" => Path.Combine(temp.Path, "huge.json"),
+            _ => Directory.CreateDirectory(Path.Combine(temp.Path, "rc.d")).FullName,
+        };
+        if (what == "a huge file")
+        {
+            using var f = File.Create(path);
+            f.SetLength(3L * 1024 * 1024 * 1024);
+        }
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using var client = Client(path);
+        Assert.False(Fetch(client));
+
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0, 3);
+        Assert.Contains(log, l => l.Contains("failed", StringComparison.Ordinal) && l.Contains(why, StringComparison.Ordinal));
+        Assert.Equal(5, client.GetValue("Max_life").LongValue);
+    }
+
+    [Fact]
+    public async Task A_pipe_at_the_cache_name_does_not_hold_up_the_start()
+    {
+        Directory.CreateDirectory(Path.Combine(temp.Path, "data"));
+        MakeFifo(Path.Combine(temp.Path, "data", RemoteConfigClientOptions.CacheFileName));
+
+        var start = Task.Run(() => Client(source: null).Dispose());
+
+        Assert.Same(start, await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(5))));
+        Assert.Contains(log, l => l.Contains("cache", StringComparison.Ordinal) && l.Contains("not a plain file", StringComparison.Ordinal));
+    }
+
+    private static string MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", path);
+        p.WaitForExit();
+        return path;
     }
 }

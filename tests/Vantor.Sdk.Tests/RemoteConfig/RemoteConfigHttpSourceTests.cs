@@ -94,6 +94,20 @@ public sealed class RemoteConfigHttpSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_body_trickled_after_the_headers_times_out_with_the_whole_answer()
+    {
+        using var server = new LocalHttpServer(_ => LocalHttpServer.Ok("{\"Max_life\":" + new string(' ', 400) + "7}"), TimeSpan.FromMilliseconds(50));
+        using var client = Client(server.Root + "/trickle", timeoutSeconds: 0.5);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        Assert.False(Fetch(client));
+
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.4, 5);
+        Assert.Contains(log, l => l.Contains("no answer within 0.5 s", StringComparison.Ordinal));
+        Assert.NotEqual(7, client.GetValue("Max_life").LongValue);
+    }
+
+    [Fact]
     public void An_unreachable_server_is_an_error()
     {
         int port;
