@@ -22,7 +22,7 @@ public sealed class CommandLineTests
     [InlineData("--boosters", "100")]
     [InlineData("--boosters", "-1")]
     [InlineData("--remote-config-interval", "soon")]
-    public void BadCommandLinesExitWithUsageCode(params string[] args)
+    public void Bad_command_lines_exit_with_usage_code(params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
@@ -34,14 +34,14 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--window", "800x600" }, 800, 600)]
     [InlineData(new[] { "--window=1200X700" }, 1200, 700)]
     [InlineData(new string[0], 540, 960)]
-    public void WindowSizeIsRead(string[] args, int width, int height)
+    public void Window_size_is_read(string[] args, int width, int height)
     {
         var o = CommandLine.Parse(args);
         Assert.Equal((width, height), (o.WindowWidth, o.WindowHeight));
     }
 
     [Fact]
-    public void EveryOptionLandsInItsField()
+    public void Every_option_lands_in_its_field()
     {
         var o = CommandLine.Parse(["--data-dir", "/tmp/d", "--assets=/tmp/a", "--frames", "12", "--screenshot", "s.png", "--seed", "-7", "--offline", "--lang", "ko-KR", "--showcase",
             "--remote-config", "http://127.0.0.1:9/rc.json", "--remote-config-interval", "30", "--deep-link", "vantor://open?campaign=x", "--boosters", "5"]);
@@ -61,7 +61,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void HelpListsEveryOptionTheParserKnows()
+    public void Help_lists_every_option_the_parser_knows()
     {
         var output = new StringWriter();
         Assert.Equal(0, Program.Run(["--help"], output, new StringWriter()));
@@ -76,7 +76,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--data-dir", "D", "probe-test", "show" }, new[] { "show", "--data-dir", "D" })]
     [InlineData(new[] { "--data-dir=D", "--offline", "probe-test", "show", "F" }, new[] { "show", "F", "--data-dir=D", "--offline" })]
     [InlineData(new[] { "--seed", "3", "probe-test" }, new[] { "--seed", "3" })]
-    public void RegisteredCommandWordsGetTheRestOfTheLineAndTheOptionsBeforeThem(string[] line, string[] expected)
+    public void Registered_command_words_get_the_rest_of_the_line_and_the_options_before_them(string[] line, string[] expected)
     {
         string[]? got = null;
         Subcommands.Register("probe-test", new((args, output) =>
@@ -102,11 +102,11 @@ public sealed class CommandLineTests
     [InlineData("--data-dir", "save")]          // "save" is the folder's name here, not a command
     [InlineData("--bogus", "save", "show")]     // an option the game does not know is named, not skipped
     [InlineData("--frames", "2", "stray", "save")]
-    public void ACommandWordOnlyCountsAfterTheGamesOwnOptions(params string[] line) =>
+    public void A_command_word_only_counts_after_the_games_own_options(params string[] line) =>
         Assert.Equal(-1, CommandLine.CommandWordAt(line));
 
     [Fact]
-    public void EveryOptionInHelpIsKnownToTheCommandWordSearchWithTheRightArity()
+    public void Every_option_in_help_is_known_to_the_command_word_search_with_the_right_arity()
     {
         foreach (var option in OptionsInHelp())
         {

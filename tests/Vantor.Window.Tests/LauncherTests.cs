@@ -12,7 +12,7 @@ public sealed class LauncherTests
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(600)]
-    public void FramesEndTheRunTheWayClosingTheWindowDoes(int frames)
+    public void Frames_end_the_run_the_way_closing_the_window_does(int frames)
     {
         QuitProbe.Reset();
         var previous = GameLauncher.SceneSetup;
@@ -59,7 +59,7 @@ public sealed class LauncherTests
     [InlineData("EndFrame", 3, false)]
     [InlineData("EndFrame", 1, false)]
     [InlineData("Poll", 5, true)]
-    public void ABackendFailureEndsTheRunWithSavePointsAndOneLine(string failIn, int goodFrames, bool failDispose)
+    public void A_backend_failure_ends_the_run_with_save_points_and_one_line(string failIn, int goodFrames, bool failDispose)
     {
         QuitProbe.Reset();
         var previousSetup = GameLauncher.SceneSetup;
@@ -99,7 +99,7 @@ public sealed class LauncherTests
     }
 
     [Fact]
-    public async Task HeadlessShowcaseRunsSixHundredFramesQuickly()
+    public async Task Headless_showcase_runs_six_hundred_frames_quickly()
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "vantor.dll");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -119,7 +119,7 @@ public sealed class LauncherTests
     }
 
     [Fact]
-    public async Task WindowWithoutADisplayFailsWithAMessageInsteadOfCrashing()
+    public async Task Window_without_a_display_fails_with_a_message_instead_of_crashing()
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "vantor.dll");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };

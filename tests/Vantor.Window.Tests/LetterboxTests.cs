@@ -12,7 +12,7 @@ public sealed class LetterboxTests
     [InlineData(1000, 960, 0.5f, 230, 0)]
     [InlineData(540, 1200, 0.5f, 0, 120)]
     [InlineData(1280, 720, 0.375f, 437.5f, 0)]
-    public void LayoutFitsWholeAndCentred(float w, float h, float scale, float offsetX, float offsetY)
+    public void Layout_fits_whole_and_centred(float w, float h, float scale, float offsetX, float offsetY)
     {
         var box = new Letterbox(Layout, new Vector2(w, h));
         Assert.Equal(scale, box.Scale, 4);
@@ -23,7 +23,7 @@ public sealed class LetterboxTests
     [InlineData(1280, 720, 437.5f, 0, 0, 0)]
     [InlineData(1280, 720, 842.5f, 720, 1080, 1920)]
     [InlineData(1000, 960, 500, 480, 540, 960)]
-    public void WindowPointsMapIntoTheLayout(float w, float h, float wx, float wy, float lx, float ly)
+    public void Window_points_map_into_the_layout(float w, float h, float wx, float wy, float lx, float ly)
     {
         var box = new Letterbox(Layout, new Vector2(w, h));
         var l = box.WindowToLayout(new Vector2(wx, wy));
@@ -33,7 +33,7 @@ public sealed class LetterboxTests
     }
 
     [Fact]
-    public void MinimisedWindowDoesNotDivideByZero()
+    public void Minimised_window_does_not_divide_by_zero()
     {
         var box = new Letterbox(Layout, Vector2.Zero);
         Assert.True(float.IsFinite(box.WindowToLayout(Vector2.Zero).X));

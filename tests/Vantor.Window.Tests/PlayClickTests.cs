@@ -18,7 +18,7 @@ public sealed class PlayClickTests
     private const int FirstBoardTiles = 30;
 
     [PlayFact(grabsPixels: true)]
-    public void TappedTilesFlyIntoTheNextTraySlot()
+    public void Tapped_tiles_fly_into_the_next_tray_slot()
     {
         using var game = PlayWindow.Start(Seed);
         Assert.Equal(FirstBoardTiles, game.State.Left);
@@ -48,7 +48,7 @@ public sealed class PlayClickTests
     }
 
     [PlayFact]
-    public void TheFirstBoardIsPlayedToAWinByClicking()
+    public void The_first_board_is_played_to_a_win_by_clicking()
     {
         string data;
         var taps = 0;
@@ -90,7 +90,7 @@ public sealed class PlayClickTests
     }
 
     [PlayFact]
-    public void TheFirstBoardIsPlayedToALossByClicking()
+    public void The_first_board_is_played_to_a_loss_by_clicking()
     {
         string data;
         var taps = 0;

@@ -9,7 +9,7 @@ namespace Vantor.Window.Tests;
 public sealed class PrintBoardTests
 {
     [Fact]
-    public void TheOptionIsReadAndListed()
+    public void The_option_is_read_and_listed()
     {
         Assert.True(CommandLine.Parse(["--print-board"]).PrintBoard);
         Assert.False(CommandLine.Parse([]).PrintBoard);
@@ -18,7 +18,7 @@ public sealed class PrintBoardTests
     }
 
     [Fact]
-    public async Task AnUntouchedFirstBoardIsPrintedOnceWithItsFreeTilesInsideTheBoardBand()
+    public async Task An_untouched_first_board_is_printed_once_with_its_free_tiles_inside_the_board_band()
     {
         var lines = await Run("--print-board");
         var printed = Assert.Single(lines, l => l.Contains(": n=", StringComparison.Ordinal));
@@ -43,7 +43,7 @@ public sealed class PrintBoardTests
     }
 
     [Fact]
-    public async Task WithoutTheOptionNothingIsPrinted()
+    public async Task Without_the_option_nothing_is_printed()
     {
         var lines = await Run();
         Assert.DoesNotContain(lines, l => l.StartsWith("board:", StringComparison.Ordinal) || l.StartsWith("card:", StringComparison.Ordinal));

@@ -14,7 +14,7 @@ public sealed class PublishTests : IClassFixture<PublishTests.Published>
     public PublishTests(Published published) => this.published = published;
 
     [Fact]
-    public void ThePublishedFolderCarriesItsAssetsAndPlaysABotRunFromAnotherDirectory()
+    public void The_published_folder_carries_its_assets_and_plays_a_bot_run_from_another_directory()
     {
         Assert.True(File.Exists(Path.Combine(published.Folder, "assets", "catalog.json")), "the assets were not published");
         var (code, stdout, stderr) = published.Run("bot", "--levels", "2", "--seed", "1");
@@ -23,7 +23,7 @@ public sealed class PublishTests : IClassFixture<PublishTests.Published>
     }
 
     [WindowFact]
-    public void ThePublishedGameOpensItsWindowOnTheBoardFromAnotherDirectory()
+    public void The_published_game_opens_its_window_on_the_board_from_another_directory()
     {
         var shot = Path.Combine(published.Elsewhere, "shot.png");
         var (code, stdout, stderr) = published.Run("--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(published.Elsewhere, "window-data"));
@@ -32,7 +32,7 @@ public sealed class PublishTests : IClassFixture<PublishTests.Published>
     }
 
     [Fact]
-    public void WithoutItsAssetsThePublishedGameSaysSoOnceAndExitsWithOne()
+    public void Without_its_assets_the_published_game_says_so_once_and_exits_with_one()
     {
         var bare = Path.Combine(published.Elsewhere, "bare");
         foreach (var file in Directory.EnumerateFiles(published.Folder, "*", SearchOption.AllDirectories))

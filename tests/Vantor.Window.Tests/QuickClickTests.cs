@@ -11,7 +11,7 @@ public sealed class QuickClickTests
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(20);
 
     [WindowFact(needsXdotool: true)]
-    public void ClicksWhosePressAndReleaseShareAFrameAllArrive()
+    public void Clicks_whose_press_and_release_share_a_frame_all_arrive()
     {
         using var p = VantorProcess.Start("--showcase", "--window", "540x960", "--data-dir", VantorProcess.DataDirectory());
         Assert.True(p.WaitForLine("showcase: ready", Wait), "showcase never got ready:\n" + p.Errors);

@@ -19,7 +19,7 @@ public sealed class RaylibBackendTests
     [InlineData("こんにちは、世界", 64f)]
     [InlineData("안녕하세요", 40f)]
     [InlineData("Mixed ä 世 한", 96f)]
-    public void MeasuredWidthIsWhereTheInkEnds(string text, float size)
+    public void Measured_width_is_where_the_ink_ends(string text, float size)
     {
         gl.Run(b =>
         {
@@ -43,7 +43,7 @@ public sealed class RaylibBackendTests
     }
 
     [WindowFact]
-    public void MeasureGrowsWithTextAndScalesWithSize()
+    public void Measure_grows_with_text_and_scales_with_size()
     {
         gl.Run(b =>
         {
@@ -58,7 +58,7 @@ public sealed class RaylibBackendTests
     }
 
     [WindowFact]
-    public void NewCharactersGrowTheAtlasInsteadOfDrawingPlaceholders()
+    public void New_characters_grow_the_atlas_instead_of_drawing_placeholders()
     {
         gl.Run(b =>
         {
@@ -73,7 +73,7 @@ public sealed class RaylibBackendTests
     }
 
     [WindowFact]
-    public void TexturedTrianglesSampleTheTexture()
+    public void Textured_triangles_sample_the_texture()
     {
         gl.Run(b =>
         {
@@ -101,7 +101,7 @@ public sealed class RaylibBackendTests
     }
 
     [WindowFact]
-    public void ClipKeepsDrawingInsideItsRectangle()
+    public void Clip_keeps_drawing_inside_its_rectangle()
     {
         gl.Run(b =>
         {
@@ -120,7 +120,7 @@ public sealed class RaylibBackendTests
     }
 
     [WindowFact]
-    public void TranslucentDrawingLeavesTheScreenshotOpaque()
+    public void Translucent_drawing_leaves_the_screenshot_opaque()
     {
         gl.Run(b =>
         {
@@ -132,7 +132,7 @@ public sealed class RaylibBackendTests
     }
 
     [WindowFact]
-    public void MissingPicturesAndFontsFailClearly()
+    public void Missing_pictures_and_fonts_fail_clearly()
     {
         gl.Run(b =>
         {
@@ -142,7 +142,7 @@ public sealed class RaylibBackendTests
     }
 
     [WindowFact]
-    public void CallsFromAnotherThreadAreRefused()
+    public void Calls_from_another_thread_are_refused()
     {
         RaylibBackend? backend = null;
         gl.Run(b => backend = b);

@@ -5,7 +5,7 @@ namespace Vantor.Window.Tests;
 public sealed class ReadmeTests
 {
     [Fact]
-    public void TheCommandLineSectionIsWhatHelpPrints()
+    public void The_command_line_section_is_what_help_prints()
     {
         var readme = File.ReadAllText(Path.Combine(RepoPaths.Root, "README.md")).ReplaceLineEndings("\n");
         var section = readme[readme.IndexOf("\n## Command line\n", StringComparison.Ordinal)..];

@@ -10,7 +10,7 @@ public sealed class ShowcaseClickTests
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(20);
 
     [WindowFact(needsXdotool: true)]
-    public void InjectedClicksReachButtonsAndEscapeClosesThePopup()
+    public void Injected_clicks_reach_buttons_and_escape_closes_the_popup()
     {
         using var p = VantorProcess.Start("--showcase", "--window", "540x960", "--data-dir", VantorProcess.DataDirectory());
         Assert.True(p.WaitForLine("showcase: ready", Wait), "showcase never got ready:\n" + p.Errors);

@@ -12,7 +12,7 @@ namespace Vantor.Window.Tests;
 public sealed class ShowcasePopupTests
 {
     [Fact]
-    public void OpeningGrowsPastFullSizeAndSettlesOnIt()
+    public void Opening_grows_past_full_size_and_settles_on_it()
     {
         using var host = Showcase(out var popup);
         popup.Open();
@@ -35,7 +35,7 @@ public sealed class ShowcasePopupTests
     }
 
     [Fact]
-    public void ClosingLetsTapsThroughAtOnceAndHidesTheLayerOnceFaded()
+    public void Closing_lets_taps_through_at_once_and_hides_the_layer_once_faded()
     {
         using var host = Showcase(out var popup);
         popup.Open();
@@ -51,7 +51,7 @@ public sealed class ShowcasePopupTests
     }
 
     [Fact]
-    public void ReopeningWhileItFadesOutEndsOpenAndWhole()
+    public void Reopening_while_it_fades_out_ends_open_and_whole()
     {
         using var host = Showcase(out var popup);
         popup.Open();

@@ -10,7 +10,7 @@ public sealed class ShowcaseScreenshotTests
     [InlineData("540x960")]
     [InlineData("800x600")]
     [InlineData("1000x1000")]
-    public void ScreenshotIsTheFullLayoutWithContentWhateverTheWindowShape(string window)
+    public void Screenshot_is_the_full_layout_with_content_whatever_the_window_shape(string window)
     {
         var png = TestAssets.TempPng();
         using var p = VantorProcess.Start("--showcase", "--frames", "60", "--window", window, "--screenshot", png, "--data-dir", VantorProcess.DataDirectory());
@@ -25,7 +25,7 @@ public sealed class ShowcaseScreenshotTests
     }
 
     [WindowFact]
-    public void ScreenshotWithoutAWritableFolderFailsWithAMessage()
+    public void Screenshot_without_a_writable_folder_fails_with_a_message()
     {
         var blocker = Path.GetTempFileName();
         using var p = VantorProcess.Start("--showcase", "--frames", "5", "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", VantorProcess.DataDirectory());

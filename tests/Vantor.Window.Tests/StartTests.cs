@@ -25,7 +25,7 @@ public sealed class StartTests : IDisposable
     [Theory]
     [InlineData(null, 0.03f, 30f, 0.6f, 1)]
     [InlineData("""{ "ABTesting": 0, "LR_Layer_dct": 0.05, "Idle_to_hint": 20, "Life_rate": 0.7 }""", 0.05f, 20f, 0.7f, 0)]
-    public void PlayStartsOnTheRemoteValuesInForce(string? answer, float lockRateDrop, float idleToHint, float lifeRate, int table)
+    public void Play_starts_on_the_remote_values_in_force(string? answer, float lockRateDrop, float idleToHint, float lifeRate, int table)
     {
         string[] args = ["--headless", "--frames", "120", "--offline", "--data-dir", Path.Combine(dir, "data")];
         if (answer is not null)
@@ -61,7 +61,7 @@ public sealed class StartTests : IDisposable
     [Theory]
     [InlineData("/nonexistent", "no such folder")]
     [InlineData("EMPTY", "catalog.json is missing")]
-    public void AWrongAssetsFolderStopsTheStartWithOneLine(string assets, string says)
+    public void A_wrong_assets_folder_stops_the_start_with_one_line(string assets, string says)
     {
         Directory.CreateDirectory(dir);
         var (code, stdout, stderr) = Run("--headless", "--assets", assets == "EMPTY" ? dir : assets, "--data-dir", Path.Combine(dir, "data"));
@@ -73,7 +73,7 @@ public sealed class StartTests : IDisposable
     }
 
     [Fact]
-    public void TheManagersGoodbyesGoToTheLogFileNotTheTerminal()
+    public void The_managers_goodbyes_go_to_the_log_file_not_the_terminal()
     {
         var data = Path.Combine(dir, "data");
         var (code, _, stderr) = Run("--headless", "--frames", "30", "--offline", "--data-dir", data);

@@ -22,7 +22,7 @@ public sealed class HeadlessTextMeasureTests
 
     [Theory]
     [MemberData(nameof(ShippedAdvances))]
-    public void ARealFaceIsMeasuredWithItsOwnAdvances(string text, float size, int units)
+    public void A_real_face_is_measured_with_its_own_advances(string text, float size, int units)
     {
         var b = new HeadlessBackend();
         var font = b.LoadFont(ShippedFont);
@@ -30,7 +30,7 @@ public sealed class HeadlessTextMeasureTests
     }
 
     [Fact]
-    public void ARealFaceSpacesLinesByItsVerticalMetrics()
+    public void A_real_face_spaces_lines_by_its_vertical_metrics()
     {
         var b = new HeadlessBackend();
         var font = b.LoadFont(ShippedFont);
@@ -40,7 +40,7 @@ public sealed class HeadlessTextMeasureTests
     }
 
     [Fact]
-    public void HeadlessAndTheWindowReadTheSameFaceTheSameWay()
+    public void Headless_and_the_window_read_the_same_face_the_same_way()
     {
         var b = new HeadlessBackend();
         var font = b.LoadFont(ShippedFont);
@@ -54,7 +54,7 @@ public sealed class HeadlessTextMeasureTests
     }
 
     [Fact]
-    public void EachFaceKeepsItsOwnMetrics()
+    public void Each_face_keeps_its_own_metrics()
     {
         var b = new HeadlessBackend();
         var real = b.LoadFont(ShippedFont);
@@ -74,7 +74,7 @@ public sealed class HeadlessTextMeasureTests
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void APathThatIsNotAReadableFaceMeasuresWithFixedAdvances(string path)
+    public void A_path_that_is_not_a_readable_face_measures_with_fixed_advances(string path)
     {
         var b = new HeadlessBackend();
         var font = b.LoadFont(path);
@@ -91,7 +91,7 @@ public sealed class HeadlessTextMeasureTests
     [InlineData(60_000)]
     [InlineData(1_000_000)]
     [InlineData(-1)]
-    public void ACutShortFaceIsEitherReadWholeOrRefused(int length)
+    public void A_cut_short_face_is_either_read_whole_or_refused(int length)
     {
         var data = File.ReadAllBytes(ShippedFont);
         var cut = data[..(length < 0 ? data.Length + length : length)];
@@ -124,7 +124,7 @@ public sealed class HeadlessTextMeasureTests
     [InlineData(6)]
     [InlineData(7)]
     [InlineData(8)]
-    public void ScrambledHeadersAreRefusedOrReadButNeverThrowSomethingElse(int seed)
+    public void Scrambled_headers_are_refused_or_read_but_never_throw_something_else(int seed)
     {
         var data = File.ReadAllBytes(ShippedFont);
         var random = new Random(seed);
@@ -160,7 +160,7 @@ public sealed class HeadlessTextMeasureTests
     }
 
     [Fact]
-    public void MeasuringDoesNotAllocate()
+    public void Measuring_does_not_allocate()
     {
         var b = new HeadlessBackend();
         var font = b.LoadFont(ShippedFont);

@@ -3,7 +3,7 @@ namespace Vantor.Engine.Tests.Core;
 public class ClockTests
 {
     [Fact]
-    public void HeadlessFramesAdvanceAFixedStep()
+    public void Headless_frames_advance_a_fixed_step()
     {
         using var host = TestWorld.Host();
         host.RunFrames(60);
@@ -14,7 +14,7 @@ public class ClockTests
     }
 
     [Fact]
-    public void StallsAreCappedSoAnimationsDoNotJump()
+    public void Stalls_are_capped_so_animations_do_not_jump()
     {
         using var host = TestWorld.Host();
         host.HeadlessBackend!.FixedStep = 2f;
@@ -23,7 +23,7 @@ public class ClockTests
     }
 
     [Fact]
-    public void PinnedNowMovesOnWithGameTimeAndCanBeShifted()
+    public void Pinned_now_moves_on_with_game_time_and_can_be_shifted()
     {
         using var host = TestWorld.Host();
         host.Now = 1_700_000_000;
@@ -40,7 +40,7 @@ public class ClockTests
     }
 
     [Fact]
-    public void UnpinnedNowIsTheWallClock()
+    public void Unpinned_now_is_the_wall_clock()
     {
         using var host = TestWorld.Host();
         var wall = DateTimeOffset.UtcNow.ToUnixTimeSeconds();

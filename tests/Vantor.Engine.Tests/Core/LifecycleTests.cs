@@ -6,7 +6,7 @@ namespace Vantor.Engine.Tests.Core;
 public class LifecycleTests
 {
     [Fact]
-    public void NoticesRunInOrderAcrossFrames()
+    public void Notices_run_in_order_across_frames()
     {
         using var host = TestWorld.Host();
         var journal = new List<string>();
@@ -26,7 +26,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void BehavioursStepInFirstAwakeOrderEveryRun()
+    public void Behaviours_step_in_first_awake_order_every_run()
     {
         static List<string> Run()
         {
@@ -47,7 +47,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void InactiveObjectsWakeWhenFirstActivated()
+    public void Inactive_objects_wake_when_first_activated()
     {
         using var host = TestWorld.Host();
         var journal = new List<string>();
@@ -68,7 +68,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void NeverActivatedObjectGetsNoDestroyNotice()
+    public void Never_activated_object_gets_no_destroy_notice()
     {
         using var host = TestWorld.Host();
         var journal = new List<string>();
@@ -80,7 +80,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DisabledBehaviourAwakesButWaitsForEnableToStart()
+    public void Disabled_behaviour_awakes_but_waits_for_enable_to_start()
     {
         using var host = TestWorld.Host();
         var journal = new List<string>();
@@ -98,7 +98,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DisablingALaterObjectInsideUpdateSkipsItThatFrame()
+    public void Disabling_a_later_object_inside_update_skips_it_that_frame()
     {
         using var host = TestWorld.Host();
         var journal = new List<string>();
@@ -112,7 +112,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DeactivatingItselfInAwakeSkipsEnable()
+    public void Deactivating_itself_in_awake_skips_enable()
     {
         using var host = TestWorld.Host();
         var journal = new List<string>();
@@ -128,7 +128,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyingAParentDestroysItsChildrenFirst()
+    public void Destroying_a_parent_destroys_its_children_first()
     {
         using var host = TestWorld.Host();
         var journal = new List<string>();
@@ -147,7 +147,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void FailingHandlerIsLoggedAndOthersGoOn()
+    public void Failing_handler_is_logged_and_others_go_on()
     {
         using var host = TestWorld.Host();
         var journal = new List<string>();
@@ -162,7 +162,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void FindObjectsOfTypeSkipsInactiveUnlessAsked()
+    public void Find_objects_of_type_skips_inactive_unless_asked()
     {
         using var host = TestWorld.Host();
         var journal = new List<string>();
@@ -183,7 +183,7 @@ public class LifecycleTests
 
     [Theory]
     [MemberData(nameof(PausingStates))]
-    public void WindowStateTurnsIntoPauseAndResumeNotices(string why, WindowState state)
+    public void Window_state_turns_into_pause_and_resume_notices(string why, WindowState state)
     {
         using var host = TestWorld.Host();
         var journal = new List<string>();
@@ -202,7 +202,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ClosingTheWindowAsksToQuitAndShutdownSendsQuitThenTearsDown()
+    public void Closing_the_window_asks_to_quit_and_shutdown_sends_quit_then_tears_down()
     {
         using var host = TestWorld.Host();
         var journal = new List<string>();

@@ -5,7 +5,7 @@ namespace Vantor.Engine.Tests.Core;
 public class LogTests
 {
     [Fact]
-    public void SubscribersHearEveryLevelAndTheFileKeepsTheLines()
+    public void Subscribers_hear_every_level_and_the_file_keeps_the_lines()
     {
         var path = Path.Combine(Path.GetTempPath(), "vantor-log-" + Guid.NewGuid().ToString("N"), "vantor.log");
         var log = new Log { WriteToStderr = false };
@@ -24,7 +24,7 @@ public class LogTests
     }
 
     [Fact]
-    public void AFailingSubscriberDoesNotSilenceTheOthers()
+    public void A_failing_subscriber_does_not_silence_the_others()
     {
         var log = new Log { WriteToStderr = false };
         var heard = new List<string>();

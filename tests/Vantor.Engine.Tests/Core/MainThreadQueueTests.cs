@@ -5,7 +5,7 @@ namespace Vantor.Engine.Tests.Core;
 public class MainThreadQueueTests
 {
     [Fact]
-    public void WorkFromAnotherThreadCompletesOnTheMainThreadBetweenFrames()
+    public void Work_from_another_thread_completes_on_the_main_thread_between_frames()
     {
         using var host = TestWorld.Host();
         var queue = host.Engine.MainThread;
@@ -33,7 +33,7 @@ public class MainThreadQueueTests
     }
 
     [Fact]
-    public void CompletionsRunInOrderAndOnesTheyPostWaitAFrame()
+    public void Completions_run_in_order_and_ones_they_post_wait_a_frame()
     {
         using var host = TestWorld.Host();
         var queue = host.Engine.MainThread;

@@ -28,7 +28,7 @@ public class RectTransformTests
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void AnchorsPivotAndSizeGiveRectAndWorldPosition(float[] min, float[] max, float[] pivot, float[] size, float[] pos, float[] rect, float[] world)
+    public void Anchors_pivot_and_size_give_rect_and_world_position(float[] min, float[] max, float[] pivot, float[] size, float[] pos, float[] rect, float[] world)
     {
         using var host = TestWorld.Host();
         var parent = new SceneObject(host.Engine, "parent");
@@ -69,7 +69,7 @@ public class RectTransformTests
 
     [Theory]
     [MemberData(nameof(ParentTransforms))]
-    public void PositionAndLocalPositionRoundTripUnderScaledAndRotatedParents(float sx, float sy, float degrees)
+    public void Position_and_local_position_round_trip_under_scaled_and_rotated_parents(float sx, float sy, float degrees)
     {
         using var host = TestWorld.Host();
         var grand = new SceneObject(host.Engine, "grand");
@@ -98,7 +98,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void ReparentingCanKeepTheWorldPlace()
+    public void Reparenting_can_keep_the_world_place()
     {
         using var host = TestWorld.Host();
         var a = new SceneObject(host.Engine, "a");
@@ -125,7 +125,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void SiblingOrderCanBeChanged()
+    public void Sibling_order_can_be_changed()
     {
         using var host = TestWorld.Host();
         var p = new SceneObject(host.Engine, "p");

@@ -34,7 +34,7 @@ public class SmokeTests
     }
 
     [Fact]
-    public void ButtonOnCanvasReceivesTapThroughHitTesting()
+    public void Button_on_canvas_receives_tap_through_hit_testing()
     {
         using var host = GameHost.Headless();
         var root = new SceneObject("canvas");
@@ -57,7 +57,7 @@ public class SmokeTests
     }
 
     [Fact]
-    public void LifecycleAndRoutineRunInOrder()
+    public void Lifecycle_and_routine_run_in_order()
     {
         using var host = GameHost.Headless();
         var o = new SceneObject("o");

@@ -34,7 +34,7 @@ public class TapAndDragTests
     [InlineData(19f, "click")]
     [InlineData(20f, "begin,drag,end")]
     [InlineData(200f, "begin,drag,end")]
-    public void MovementPastTheThresholdTurnsATapIntoADrag(float distance, string expected)
+    public void Movement_past_the_threshold_turns_a_tap_into_a_drag(float distance, string expected)
     {
         using var host = TestWorld.Host();
         var canvas = TestWorld.Canvas(host.Engine);
@@ -46,7 +46,7 @@ public class TapAndDragTests
     }
 
     [Fact]
-    public void ReleasingOffTheControlIsNoTap()
+    public void Releasing_off_the_control_is_no_tap()
     {
         using var host = TestWorld.Host();
         var clicks = new List<string>();
@@ -59,7 +59,7 @@ public class TapAndDragTests
     }
 
     [Fact]
-    public void ButtonShrinksWhileHeldAndComesBack()
+    public void Button_shrinks_while_held_and_comes_back()
     {
         using var host = TestWorld.Host();
         var clicks = new List<string>();
@@ -77,7 +77,7 @@ public class TapAndDragTests
     }
 
     [Fact]
-    public void DragDeltasAddUpToThePointerMovement()
+    public void Drag_deltas_add_up_to_the_pointer_movement()
     {
         using var host = TestWorld.Host();
         var canvas = TestWorld.Canvas(host.Engine);
@@ -91,7 +91,7 @@ public class TapAndDragTests
     }
 
     [Fact]
-    public void BlockedInputIgnoresTapsAndKeysAreSeenForOneFrame()
+    public void Blocked_input_ignores_taps_and_keys_are_seen_for_one_frame()
     {
         using var host = TestWorld.Host();
         var clicks = new List<string>();

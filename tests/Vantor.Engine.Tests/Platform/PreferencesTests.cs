@@ -18,7 +18,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void ValuesSurviveARestartOfTheGame()
+    public void Values_survive_a_restart_of_the_game()
     {
         var options = new EngineOptions { LogToStderr = false, LogToFile = false };
         using (var first = GameHost.Headless(1, dir, options))
@@ -47,7 +47,7 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("null")]
     [InlineData("[1,2]")]
     [InlineData("")]
-    public void AnUnreadableFileStartsEmptyAndIsReplacedOnSave(string content)
+    public void An_unreadable_file_starts_empty_and_is_replaced_on_save(string content)
     {
         Directory.CreateDirectory(dir);
         var path = Path.Combine(dir, "prefs.json");

@@ -18,7 +18,7 @@ public class PoolTests
     });
 
     [Fact]
-    public void DespawnedInstancesAreReusedUnderTheNewParent()
+    public void Despawned_instances_are_reused_under_the_new_parent()
     {
         using var host = GameHost.Headless();
         var builds = 0;
@@ -44,7 +44,7 @@ public class PoolTests
     }
 
     [Fact]
-    public void DespawnAllHandsEverythingBackAcrossPools()
+    public void Despawn_all_hands_everything_back_across_pools()
     {
         using var host = GameHost.Headless();
         var template = TileTemplate();
@@ -64,7 +64,7 @@ public class PoolTests
     }
 
     [Fact]
-    public void PoolableComponentsHearSpawnAndDespawnEvenWhenInactive()
+    public void Poolable_components_hear_spawn_and_despawn_even_when_inactive()
     {
         using var host = GameHost.Headless();
         var pool = host.Engine.Pools["tiles"];
@@ -80,7 +80,7 @@ public class PoolTests
     }
 
     [Fact]
-    public void TemplatesKeepTheirOwnInstancesAndFactoriesReuseByMethod()
+    public void Templates_keep_their_own_instances_and_factories_reuse_by_method()
     {
         using var host = GameHost.Headless();
         var pool = host.Engine.Pools["mixed"];
@@ -96,7 +96,7 @@ public class PoolTests
     }
 
     [Fact]
-    public void DestroyedInstancesAreForgottenAndStrangersRefused()
+    public void Destroyed_instances_are_forgotten_and_strangers_refused()
     {
         using var host = GameHost.Headless();
         var warnings = new List<string>();

@@ -9,7 +9,7 @@ public class HitTestTests
     private static readonly Vector2 Size = new(300, 300);
 
     [Fact]
-    public void LaterSiblingsAreOnTop()
+    public void Later_siblings_are_on_top()
     {
         using var host = TestWorld.Host();
         var clicks = new List<string>();
@@ -28,7 +28,7 @@ public class HitTestTests
     [InlineData(-5, 0, "page")]
     [InlineData(0, 0, "popup")]
     [InlineData(0, 5, "page")]
-    public void SortingOrdersDecideBetweenLayers(int popupOrder, int pageOrder, string expected)
+    public void Sorting_orders_decide_between_layers(int popupOrder, int pageOrder, string expected)
     {
         using var host = TestWorld.Host();
         var clicks = new List<string>();
@@ -50,7 +50,7 @@ public class HitTestTests
     }
 
     [Fact]
-    public void RootCanvasesSortByOrderWhateverTheirTreeOrder()
+    public void Root_canvases_sort_by_order_whatever_their_tree_order()
     {
         using var host = TestWorld.Host();
         var clicks = new List<string>();
@@ -64,7 +64,7 @@ public class HitTestTests
     }
 
     [Fact]
-    public void GroupThatDoesNotBlockLetsTapsThroughToWhatLiesBelow()
+    public void Group_that_does_not_block_lets_taps_through_to_what_lies_below()
     {
         using var host = TestWorld.Host();
         var clicks = new List<string>();
@@ -83,7 +83,7 @@ public class HitTestTests
     }
 
     [Fact]
-    public void NonInteractableGroupsAndButtonsSwallowTapsWithoutClicking()
+    public void Non_interactable_groups_and_buttons_swallow_taps_without_clicking()
     {
         using var host = TestWorld.Host();
         var clicks = new List<string>();
@@ -112,7 +112,7 @@ public class HitTestTests
     }
 
     [Fact]
-    public void MasksClipTapsToTheirRectangle()
+    public void Masks_clip_taps_to_their_rectangle()
     {
         using var host = TestWorld.Host();
         var clicks = new List<string>();
@@ -132,7 +132,7 @@ public class HitTestTests
     }
 
     [Fact]
-    public void HiddenAndInactiveGraphicsTakeNoTaps()
+    public void Hidden_and_inactive_graphics_take_no_taps()
     {
         using var host = TestWorld.Host();
         var clicks = new List<string>();
@@ -151,7 +151,7 @@ public class HitTestTests
     }
 
     [Fact]
-    public void TapOnAChildGraphicReachesTheButtonAbove()
+    public void Tap_on_a_child_graphic_reaches_the_button_above()
     {
         using var host = TestWorld.Host();
         var clicks = new List<string>();

@@ -38,7 +38,7 @@ public class RoutineTests
     [InlineData(0.5f, 30)]
     [InlineData(1f, 60)]
     [InlineData(0f, 1)]
-    public void SecondsResumeOnTheFrameTheTimeIsReached(float seconds, int frames)
+    public void Seconds_resume_on_the_frame_the_time_is_reached(float seconds, int frames)
     {
         var (host, r) = Make();
         using var _ = host;
@@ -55,7 +55,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void NullAndNextFrameResumeOneFrameLater()
+    public void Null_and_next_frame_resume_one_frame_later()
     {
         var (host, r) = Make();
         using var _ = host;
@@ -74,7 +74,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutineStartedInUpdateResumesInTheNextFrame()
+    public void Routine_started_in_update_resumes_in_the_next_frame()
     {
         var (host, r) = Make();
         using var _ = host;
@@ -93,7 +93,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutineStartedInUpdateWaitsItsFullSeconds()
+    public void Routine_started_in_update_waits_its_full_seconds()
     {
         var (host, r) = Make();
         using var _ = host;
@@ -110,7 +110,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void EndOfFrameResumesAfterLateUpdateInTheSameFrame()
+    public void End_of_frame_resumes_after_late_update_in_the_same_frame()
     {
         var (host, r) = Make();
         using var _ = host;
@@ -148,7 +148,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void EndOfFrameStartedInLateUpdateStillMeetsThisFramesEnd()
+    public void End_of_frame_started_in_late_update_still_meets_this_frames_end()
     {
         var (host, r) = Make();
         using var _ = host;
@@ -166,7 +166,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void UntilAndWhileFollowTheirCondition()
+    public void Until_and_while_follow_their_condition()
     {
         var (host, r) = Make();
         using var _ = host;
@@ -191,7 +191,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void NestedEnumeratorsRunInlineAndReturnToTheirCaller()
+    public void Nested_enumerators_run_inline_and_return_to_their_caller()
     {
         var (host, r) = Make();
         using var _ = host;
@@ -224,7 +224,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void YieldingARoutineWaitsForItToFinish()
+    public void Yielding_a_routine_waits_for_it_to_finish()
     {
         var (host, r) = Make();
         using var _ = host;
@@ -253,7 +253,7 @@ public class RoutineTests
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void RoutinesEndWithTheirOwner(string how)
+    public void Routines_end_with_their_owner(string how)
     {
         var host = TestWorld.Host();
         using var _ = host;
@@ -292,7 +292,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void FailingRoutineIsLoggedAndStopped()
+    public void Failing_routine_is_logged_and_stopped()
     {
         var (host, r) = Make();
         using var _ = host;
@@ -311,7 +311,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StartingOnAnInactiveBehaviourIsRefused()
+    public void Starting_on_an_inactive_behaviour_is_refused()
     {
         var (host, r) = Make();
         using var _ = host;

@@ -22,7 +22,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void LoadReplacesTheSceneAtTheEndOfTheFrameAndKeepsPersistentObjects()
+    public void Load_replaces_the_scene_at_the_end_of_the_frame_and_keeps_persistent_objects()
     {
         using var host = TestWorld.Host();
         var journal = new List<string>();
@@ -62,7 +62,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void AsyncLoadWaitsWhileActivationIsHeldAndCompletesForAWaitingRoutine()
+    public void Async_load_waits_while_activation_is_held_and_completes_for_a_waiting_routine()
     {
         using var host = TestWorld.Host();
         var scenes = host.Engine.Scenes;
@@ -96,7 +96,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void UnregisteredSceneIsRefusedAndAFailingBuilderIsLogged()
+    public void Unregistered_scene_is_refused_and_a_failing_builder_is_logged()
     {
         using var host = TestWorld.Host();
         var errors = new List<string>();
@@ -111,7 +111,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void OnlyRootObjectsCanBePersistent()
+    public void Only_root_objects_can_be_persistent()
     {
         using var host = TestWorld.Host();
         var warnings = new List<string>();

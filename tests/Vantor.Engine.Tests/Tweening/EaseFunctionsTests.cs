@@ -17,7 +17,7 @@ public class EaseFunctionsTests
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void EveryEaseStartsAtZeroAndEndsAtOne(Ease ease)
+    public void Every_ease_starts_at_zero_and_ends_at_one(Ease ease)
     {
         Assert.Equal(0f, EaseFunctions.Evaluate(ease, 0f));
         Assert.Equal(1f, EaseFunctions.Evaluate(ease, 1f));
@@ -49,7 +49,7 @@ public class EaseFunctionsTests
     [InlineData(Ease.OutBounce, 1f / 2.75f, 1f)]
     [InlineData(Ease.OutBounce, 0.5f, 0.765625f)]
     [InlineData(Ease.InBounce, 0.5f, 0.234375f)]
-    public void KeyPointsOfTheCurves(Ease ease, float t, float expected)
+    public void Key_points_of_the_curves(Ease ease, float t, float expected)
     {
         Assert.Equal(expected, EaseFunctions.Evaluate(ease, t), 1e-4f);
     }
@@ -65,7 +65,7 @@ public class EaseFunctionsTests
     [InlineData(Ease.InBack, Ease.OutBack, Ease.InOutBack)]
     [InlineData(Ease.InElastic, Ease.OutElastic, Ease.InOutElastic)]
     [InlineData(Ease.InBounce, Ease.OutBounce, Ease.InOutBounce)]
-    public void OutIsInMirroredAndInOutIsPointSymmetric(Ease inEase, Ease outEase, Ease inOutEase)
+    public void Out_is_in_mirrored_and_in_out_is_point_symmetric(Ease inEase, Ease outEase, Ease inOutEase)
     {
         for (var i = 1; i < 20; i++)
         {

@@ -9,7 +9,7 @@ namespace Vantor.Engine.Tests.Tweening;
 public class SequenceTests
 {
     [Fact]
-    public void AppendJoinInsertIntervalAndCallbacksKeepTheirTimes()
+    public void Append_join_insert_interval_and_callbacks_keep_their_times()
     {
         using var host = GameHost.Headless();
         var tweens = host.Engine.Tweens;
@@ -36,7 +36,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void PrependMovesEverythingLater()
+    public void Prepend_moves_everything_later()
     {
         using var host = GameHost.Headless();
         var tweens = host.Engine.Tweens;
@@ -54,7 +54,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void AppendedTweensTakeTheirStartWhenReached()
+    public void Appended_tweens_take_their_start_when_reached()
     {
         using var host = GameHost.Headless();
         var rt = new SceneObject("o").RectTransform;
@@ -70,7 +70,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void RestartLoopsRewindTheChildrenAndCompleteOnceAfterTheLastPass()
+    public void Restart_loops_rewind_the_children_and_complete_once_after_the_last_pass()
     {
         using var host = GameHost.Headless();
         var image = new SceneObject("hint").AddComponent<Image>();
@@ -99,7 +99,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void YoyoSequencePlaysBackToTheStart()
+    public void Yoyo_sequence_plays_back_to_the_start()
     {
         using var host = GameHost.Headless();
         var rt = new SceneObject("arrow").RectTransform;
@@ -121,7 +121,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void NestedTweensAreOwnedAndCannotJoinTwice()
+    public void Nested_tweens_are_owned_and_cannot_join_twice()
     {
         using var host = GameHost.Headless();
         var tweens = host.Engine.Tweens;
@@ -138,7 +138,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void DelayedCallRunsOnceAfterItsSeconds()
+    public void Delayed_call_runs_once_after_its_seconds()
     {
         using var host = GameHost.Headless();
         var calls = 0;

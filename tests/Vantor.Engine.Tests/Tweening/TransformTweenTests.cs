@@ -14,7 +14,7 @@ public class TransformTweenTests
     [InlineData(10f, 350f, RotateMode.Fast, -10f)]
     [InlineData(0f, 360f, RotateMode.FastBeyond360, 360f)]
     [InlineData(0f, -1200f, RotateMode.FastBeyond360, -1200f)]
-    public void RotationEndsByMode(float start, float end, RotateMode mode, float expected)
+    public void Rotation_ends_by_mode(float start, float end, RotateMode mode, float expected)
     {
         using var host = GameHost.Headless();
         var rt = new SceneObject("o").RectTransform;
@@ -25,7 +25,7 @@ public class TransformTweenTests
     }
 
     [Fact]
-    public void WorldMoveAndRotateAreInWorldSpaceUnderATransformedParent()
+    public void World_move_and_rotate_are_in_world_space_under_a_transformed_parent()
     {
         using var host = GameHost.Headless();
         var parent = new SceneObject("parent").RectTransform;
@@ -41,7 +41,7 @@ public class TransformTweenTests
     }
 
     [Fact]
-    public void ShakeReturnsToTheStartRepeatsWithTheSeedAndLeavesTheGameRandomAlone()
+    public void Shake_returns_to_the_start_repeats_with_the_seed_and_leaves_the_game_random_alone()
     {
         float[] Run(int seed, out int gameDraw)
         {
@@ -77,7 +77,7 @@ public class TransformTweenTests
     [Theory]
     [InlineData(1f)]
     [InlineData(0.2f)]
-    public void PunchKicksTowardsThePunchAndSettlesBack(float elasticity)
+    public void Punch_kicks_towards_the_punch_and_settles_back(float elasticity)
     {
         using var host = GameHost.Headless();
         var rt = new SceneObject("o").RectTransform;
@@ -98,7 +98,7 @@ public class TransformTweenTests
     }
 
     [Fact]
-    public void LinearPathMovesAtEvenSpeedThroughItsWaypoints()
+    public void Linear_path_moves_at_even_speed_through_its_waypoints()
     {
         using var host = GameHost.Headless();
         var rt = new SceneObject("star").RectTransform;
@@ -114,7 +114,7 @@ public class TransformTweenTests
     }
 
     [Fact]
-    public void CurvedPathPassesThroughEveryWaypoint()
+    public void Curved_path_passes_through_every_waypoint()
     {
         using var host = GameHost.Headless();
         var rt = new SceneObject("coin").RectTransform;
@@ -137,7 +137,7 @@ public class TransformTweenTests
     }
 
     [Fact]
-    public void LooksFadeColourFillAndGroupFade()
+    public void Looks_fade_colour_fill_and_group_fade()
     {
         using var host = GameHost.Headless();
         var o = new SceneObject("o");
@@ -157,7 +157,7 @@ public class TransformTweenTests
     }
 
     [Fact]
-    public void FromStartsAtTheGivenValueAtOnce()
+    public void From_starts_at_the_given_value_at_once()
     {
         using var host = GameHost.Headless();
         var rt = new SceneObject("banner").RectTransform;

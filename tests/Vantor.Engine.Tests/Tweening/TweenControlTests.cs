@@ -9,7 +9,7 @@ namespace Vantor.Engine.Tests.Tweening;
 public class TweenControlTests
 {
     [Fact]
-    public void CallbacksRunOnceEachInOrder()
+    public void Callbacks_run_once_each_in_order()
     {
         using var host = GameHost.Headless();
         var calls = new List<string>();
@@ -26,7 +26,7 @@ public class TweenControlTests
     [Theory]
     [InlineData(false, 2.5f, 0, 1)]
     [InlineData(true, 10f, 1, 1)]
-    public void KillStopsWhereItIsOrAtTheEnd(bool complete, float expected, int completes, int kills)
+    public void Kill_stops_where_it_is_or_at_the_end(bool complete, float expected, int completes, int kills)
     {
         using var host = GameHost.Headless();
         var value = 0f;
@@ -44,7 +44,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void CompleteOfAnEndlessTweenRestsOnTheEndValue()
+    public void Complete_of_an_endless_tween_rests_on_the_end_value()
     {
         using var host = GameHost.Headless();
         var value = 0f;
@@ -58,7 +58,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void PauseHoldsTheTweenAndPlayGoesOnFromThere()
+    public void Pause_holds_the_tween_and_play_goes_on_from_there()
     {
         using var host = GameHost.Headless();
         var value = 0f;
@@ -74,7 +74,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void RestartGoesBackToTheStartValueAndReplaysTheDelay()
+    public void Restart_goes_back_to_the_start_value_and_replays_the_delay()
     {
         using var host = GameHost.Headless();
         var value = 0f;
@@ -92,7 +92,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void GotoShowsATimeWithoutCallbacksAndTheEndCompletes()
+    public void Goto_shows_a_time_without_callbacks_and_the_end_completes()
     {
         using var host = GameHost.Headless();
         var value = 0f;
@@ -109,7 +109,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void RelativeEndAddsToTheStart()
+    public void Relative_end_adds_to_the_start()
     {
         using var host = GameHost.Headless();
         var value = 3f;
@@ -119,7 +119,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void ThrowingCallbackIsLoggedAndPlayGoesOn()
+    public void Throwing_callback_is_logged_and_play_goes_on()
     {
         using var host = GameHost.Headless();
         var errors = new List<string>();
@@ -143,7 +143,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void CallbackMayKillOrRestartItsOwnTween()
+    public void Callback_may_kill_or_restart_its_own_tween()
     {
         using var host = GameHost.Headless();
         var value = 0f;
@@ -162,7 +162,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void WaitForCompletionResumesARoutineWhenTheTweenEndsOrIsKilled()
+    public void Wait_for_completion_resumes_a_routine_when_the_tween_ends_or_is_killed()
     {
         using var host = GameHost.Headless();
         var runner = new SceneObject("runner").AddComponent<Runner>();

@@ -15,7 +15,7 @@ public class TweenLoopTests
     [InlineData(LoopType.Yoyo, 60, 0f)]
     [InlineData(LoopType.Incremental, 45, 15f)]
     [InlineData(LoopType.Incremental, 60, 20f)]
-    public void TwoPassesOfEachLoopType(LoopType type, int frames, float expected)
+    public void Two_passes_of_each_loop_type(LoopType type, int frames, float expected)
     {
         using var host = GameHost.Headless();
         var value = 0f;
@@ -37,7 +37,7 @@ public class TweenLoopTests
     }
 
     [Fact]
-    public void EndlessYoyoKeepsSwingingAndNeverCompletes()
+    public void Endless_yoyo_keeps_swinging_and_never_completes()
     {
         using var host = GameHost.Headless();
         var value = 1f;
@@ -56,7 +56,7 @@ public class TweenLoopTests
     }
 
     [Fact]
-    public void AFrameLongerThanSeveralPassesCountsEveryPassEnd()
+    public void A_frame_longer_than_several_passes_counts_every_pass_end()
     {
         using var host = GameHost.Headless();
         var value = 0f;
@@ -68,7 +68,7 @@ public class TweenLoopTests
     }
 
     [Fact]
-    public void EndlessLoopOfZeroLengthEndsOncePerFrameInsteadOfHanging()
+    public void Endless_loop_of_zero_length_ends_once_per_frame_instead_of_hanging()
     {
         using var host = GameHost.Headless();
         var steps = 0;

@@ -11,7 +11,7 @@ namespace Vantor.Engine.Tests.Tweening;
 public class TweenTargetTests
 {
     [Fact]
-    public void KillBySceneObjectTakesItsComponentsTweensAndSequencesHoldingThem()
+    public void Kill_by_scene_object_takes_its_components_tweens_and_sequences_holding_them()
     {
         using var host = GameHost.Headless();
         var tweens = host.Engine.Tweens;
@@ -31,7 +31,7 @@ public class TweenTargetTests
     }
 
     [Fact]
-    public void KillByComponentLeavesTheObjectsOtherTweensAndIdsMatchToo()
+    public void Kill_by_component_leaves_the_objects_other_tweens_and_ids_match_too()
     {
         using var host = GameHost.Headless();
         var tweens = host.Engine.Tweens;
@@ -48,7 +48,7 @@ public class TweenTargetTests
     }
 
     [Fact]
-    public void KillWithCompletingPutsTargetsAtTheirEnds()
+    public void Kill_with_completing_puts_targets_at_their_ends()
     {
         using var host = GameHost.Headless();
         var rt = new SceneObject("o").RectTransform;
@@ -66,7 +66,7 @@ public class TweenTargetTests
     }
 
     [Fact]
-    public void TweensOfADestroyedObjectAreDroppedWithoutCallbacks()
+    public void Tweens_of_a_destroyed_object_are_dropped_without_callbacks()
     {
         using var host = GameHost.Headless();
         var errors = new List<string>();
@@ -102,7 +102,7 @@ public class TweenTargetTests
     }
 
     [Fact]
-    public void ThrowingSetterEndsOnlyItsOwnTween()
+    public void Throwing_setter_ends_only_its_own_tween()
     {
         using var host = GameHost.Headless();
         var errors = 0;
@@ -118,7 +118,7 @@ public class TweenTargetTests
     }
 
     [Fact]
-    public void TweensRunWhileTheWindowIsUnfocused()
+    public void Tweens_run_while_the_window_is_unfocused()
     {
         using var host = GameHost.Headless();
         var value = 0f;

@@ -10,7 +10,7 @@ public class TweenTimingTests
     private const float Frame = 1f / 60f;
 
     [Fact]
-    public void TweenFirstMovesInTheFrameAfterItWasMadeAndLandsExactlyOnItsEnd()
+    public void Tween_first_moves_in_the_frame_after_it_was_made_and_lands_exactly_on_its_end()
     {
         using var host = GameHost.Headless();
         var value = 0f;
@@ -27,7 +27,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void TweenMadeInsideAnUpdateWaitsForTheNextFrame()
+    public void Tween_made_inside_an_update_waits_for_the_next_frame()
     {
         using var host = GameHost.Headless();
         var o = new SceneObject("o");
@@ -40,7 +40,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void DelayHoldsTheStartValueThenPlaysTheFullDuration()
+    public void Delay_holds_the_start_value_then_plays_the_full_duration()
     {
         using var host = GameHost.Headless();
         var rt = new SceneObject("o").RectTransform;

@@ -18,14 +18,14 @@ public class CanvasScalerTests
     [InlineData(2160, 1920, 0f, 2f)]
     [InlineData(2160, 1920, 1f, 1f)]
     [InlineData(1080, 1920, 7f, 1f)]
-    public void MatchBlendsWidthAndHeightOnALogScale(float w, float h, float match, float expected)
+    public void Match_blends_width_and_height_on_a_log_scale(float w, float h, float match, float expected)
     {
         var scaler = new CanvasScaler { MatchWidthOrHeight = match };
         Assert.Equal(expected, scaler.ScaleFactorFor(new Vector2(w, h)), 4);
     }
 
     [Fact]
-    public void RootCanvasCoversTheScreenInReferenceUnits()
+    public void Root_canvas_covers_the_screen_in_reference_units()
     {
         using var host = new GameHost(new HeadlessBackend(new Vector2(540, 960)), new EngineOptions { LogToStderr = false, LogToFile = false, Seed = 1 });
         var canvas = TestWorld.Canvas(host.Engine);
@@ -41,7 +41,7 @@ public class CanvasScalerTests
     }
 
     [Fact]
-    public void LayoutIsRightBeforeTheFirstFrameIsDrawn()
+    public void Layout_is_right_before_the_first_frame_is_drawn()
     {
         using var host = new GameHost(new HeadlessBackend(new Vector2(540, 960)), new EngineOptions { LogToStderr = false, LogToFile = false, Seed = 1 });
         var canvas = TestWorld.Canvas(host.Engine);

@@ -38,7 +38,7 @@ public class ImageTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void VertexCountsFollowTypeAndFill(ImageType type, FillMethod method, float fill, bool bordered, int vertices)
+    public void Vertex_counts_follow_type_and_fill(ImageType type, FillMethod method, float fill, bool bordered, int vertices)
     {
         using var host = TestWorld.Host();
         var image = Make(host, Sprite(bordered));
@@ -50,7 +50,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void FillAmountIsKeptBetweenZeroAndOne()
+    public void Fill_amount_is_kept_between_zero_and_one()
     {
         using var host = TestWorld.Host();
         var image = Make(host, null);
@@ -61,7 +61,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void TransparentOrFadedOutImagesDrawNothing()
+    public void Transparent_or_faded_out_images_draw_nothing()
     {
         using var host = TestWorld.Host();
         var image = Make(host, null);
@@ -75,7 +75,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void NativeSizeTakesTheSpritePixels()
+    public void Native_size_takes_the_sprite_pixels()
     {
         using var host = TestWorld.Host();
         var image = Make(host, new Sprite(new Texture(1, 256, 128, "t"), "s", 0, 0, 40, 30));
@@ -90,7 +90,7 @@ public class ImageTests
     [InlineData(60, 300, 0.75f, 2, true)]
     [InlineData(10, 1000, 1f, 3, false)]
     [InlineData(120, 120, 1f, 0, true)]
-    public void RadialFillCoversItsShareOfTheRectangleCornersIncluded(float w, float h, float fill, int origin, bool clockwise)
+    public void Radial_fill_covers_its_share_of_the_rectangle_corners_included(float w, float h, float fill, int origin, bool clockwise)
     {
         // Sweeps that start on an edge's middle and end on one cover exactly their share of the area.
         var backend = new ProbeBackend();

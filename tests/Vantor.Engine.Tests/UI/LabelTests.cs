@@ -36,7 +36,7 @@ public class LabelTests
 
     [Theory]
     [MemberData(nameof(Wrapping))]
-    public void WrapsAtSpacesAndBetweenCjkCharacters(string text, float width, string[] expected)
+    public void Wraps_at_spaces_and_between_cjk_characters(string text, float width, string[] expected)
     {
         using var host = TestWorld.Host();
         var label = Make(host, text, width);
@@ -44,7 +44,7 @@ public class LabelTests
     }
 
     [Fact]
-    public void NoWrapKeepsOneLineAndTurningWrapBackOnBreaksAgain()
+    public void No_wrap_keeps_one_line_and_turning_wrap_back_on_breaks_again()
     {
         using var host = TestWorld.Host();
         var label = Make(host, "one two three", 40);
@@ -61,7 +61,7 @@ public class LabelTests
     [InlineData("two words", 60, 60, 20f)]
     [InlineData("two words", 60, 40, 16f)]
     [InlineData("日本語のテキスト", 100, 30, 12f)]
-    public void ShrinkToFitStepsDownUntilTheTextFits(string text, float width, float height, float expectedSize)
+    public void Shrink_to_fit_steps_down_until_the_text_fits(string text, float width, float height, float expectedSize)
     {
         using var host = TestWorld.Host();
         var label = Make(host, text, width, height);
@@ -72,7 +72,7 @@ public class LabelTests
     }
 
     [Fact]
-    public void AFittedLabelFitsAgainWhenItsHeightOrFloorChanges()
+    public void A_fitted_label_fits_again_when_its_height_or_floor_changes()
     {
         using var host = TestWorld.Host();
         var label = Make(host, "two words", 60, 60);
@@ -91,7 +91,7 @@ public class LabelTests
     }
 
     [Fact]
-    public void DrawnLinesReachTheBackendWithTheShadowFirst()
+    public void Drawn_lines_reach_the_backend_with_the_shadow_first()
     {
         using var host = TestWorld.Host();
         var canvas = TestWorld.Canvas(host.Engine);

@@ -17,7 +17,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void BurstIsBornAtOnceAndDiesAfterItsLifetime()
+    public void Burst_is_born_at_once_and_dies_after_its_lifetime()
     {
         using var host = TestWorld.Host();
         var effect = Make(host, e =>
@@ -41,7 +41,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void EmissionRateBornOverTheDurationAndLoopingGoesOnUntilStopped()
+    public void Emission_rate_born_over_the_duration_and_looping_goes_on_until_stopped()
     {
         using var host = TestWorld.Host();
         var effect = Make(host, e =>
@@ -67,7 +67,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void CapacityLimitsTheLiving()
+    public void Capacity_limits_the_living()
     {
         using var host = TestWorld.Host();
         var effect = Make(host, e =>
@@ -80,7 +80,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void GravitySpeedAndDirectionMoveParticlesInLocalSpace()
+    public void Gravity_speed_and_direction_move_particles_in_local_space()
     {
         using var host = TestWorld.Host();
         var effect = Make(host, e =>
@@ -103,7 +103,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void FadedOutParticlesAreNotDrawn()
+    public void Faded_out_particles_are_not_drawn()
     {
         using var host = TestWorld.Host();
         var effect = Make(host, e =>
@@ -123,7 +123,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void SameSeedSameParticlesAndTheGameRandomIsUntouched()
+    public void Same_seed_same_particles_and_the_game_random_is_untouched()
     {
         static (float[] Xs, int GameDraw) Run(int seed)
         {
@@ -148,7 +148,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void TwoEffectsInOneGameFlyDifferently()
+    public void Two_effects_in_one_game_fly_differently()
     {
         using var host = TestWorld.Host();
         var first = Make(host, e => e.Burst = 4);
@@ -161,7 +161,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void DeactivatingClearsAndPlayOnEnableStartsAgain()
+    public void Deactivating_clears_and_play_on_enable_starts_again()
     {
         using var host = TestWorld.Host();
         var effect = Make(host, e =>
@@ -176,7 +176,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void SteppingMakesNoGarbage()
+    public void Stepping_makes_no_garbage()
     {
         using var host = TestWorld.Host();
         var effect = Make(host, e =>

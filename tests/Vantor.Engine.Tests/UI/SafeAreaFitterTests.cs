@@ -8,7 +8,7 @@ namespace Vantor.Engine.Tests.UI;
 public class SafeAreaFitterTests
 {
     [Fact]
-    public void FitsTheSafeAreaAndFollowsItsChanges()
+    public void Fits_the_safe_area_and_follows_its_changes()
     {
         using var host = TestWorld.Host();
         var canvas = TestWorld.Canvas(host.Engine);
@@ -28,7 +28,7 @@ public class SafeAreaFitterTests
     }
 
     [Fact]
-    public void WorksOnAScaledCanvas()
+    public void Works_on_a_scaled_canvas()
     {
         using var host = new Vantor.Engine.Hosting.GameHost(
             new Vantor.Engine.Backend.Headless.HeadlessBackend(new Vector2(540, 960)),

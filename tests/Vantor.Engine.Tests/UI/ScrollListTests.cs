@@ -52,7 +52,7 @@ public class ScrollListTests
     }
 
     [Fact]
-    public void DragMovesTheContentFromWhereTheThresholdWasCrossed()
+    public void Drag_moves_the_content_from_where_the_threshold_was_crossed()
     {
         using var f = new Fixture();
         f.List.Inertia = false;
@@ -67,7 +67,7 @@ public class ScrollListTests
     }
 
     [Fact]
-    public void ReleaseFlingsOnAndSlowsToRest()
+    public void Release_flings_on_and_slows_to_rest()
     {
         using var f = new Fixture();
         f.Host.Drag(f.ViewTop - new Vector2(0, 700), f.ViewTop - new Vector2(0, 400), frames: 10);
@@ -87,7 +87,7 @@ public class ScrollListTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void PullingPastTheTopStretchesOrStopsAndEndsBackInBounds(bool elastic)
+    public void Pulling_past_the_top_stretches_or_stops_and_ends_back_in_bounds(bool elastic)
     {
         using var f = new Fixture();
         f.List.Elastic = elastic;
@@ -119,7 +119,7 @@ public class ScrollListTests
     }
 
     [Fact]
-    public void FlingIntoTheBottomSpringsBackToTheEnd()
+    public void Fling_into_the_bottom_springs_back_to_the_end()
     {
         using var f = new Fixture();
         f.List.VerticalNormalizedPosition = 0.1f;
@@ -130,7 +130,7 @@ public class ScrollListTests
     }
 
     [Fact]
-    public void TapOnAnItemStillClicksItButADragFromItDoesNot()
+    public void Tap_on_an_item_still_clicks_it_but_a_drag_from_it_does_not()
     {
         using var f = new Fixture();
         f.Host.Tap(f.ViewTop - new Vector2(0, 250));
@@ -141,7 +141,7 @@ public class ScrollListTests
     }
 
     [Fact]
-    public void NormalizedPositionReadsAndSetsTheScroll()
+    public void Normalized_position_reads_and_sets_the_scroll()
     {
         using var f = new Fixture();
         Assert.Equal(1, f.List.VerticalNormalizedPosition, 4);
@@ -162,7 +162,7 @@ public class ScrollListTests
     [InlineData(10, 650)]
     [InlineData(0, 0)]
     [InlineData(19, 1200)]
-    public void ScrollToCentresAnItemAsFarAsTheEndsAllow(int index, float expectedY)
+    public void Scroll_to_centres_an_item_as_far_as_the_ends_allow(int index, float expectedY)
     {
         using var f = new Fixture();
         f.List.ScrollTo(f.List.Content!.SceneObject.GetChild(index).RectTransform);
@@ -172,7 +172,7 @@ public class ScrollListTests
     }
 
     [Fact]
-    public void WheelScrollsOnlyWhileThePointerIsOverTheViewport()
+    public void Wheel_scrolls_only_while_the_pointer_is_over_the_viewport()
     {
         var backend = new ProbeBackend();
         using var f = new Fixture(new GameHost(backend, new EngineOptions { LogToStderr = false, LogToFile = false, Seed = 1 }));
@@ -194,7 +194,7 @@ public class ScrollListTests
     }
 
     [Fact]
-    public void ContentShorterThanTheViewportStaysAtTheTop()
+    public void Content_shorter_than_the_viewport_stays_at_the_top()
     {
         using var f = new Fixture();
         f.List.Content!.SizeDelta = new Vector2(0, 300);
@@ -205,7 +205,7 @@ public class ScrollListTests
     }
 
     [Fact]
-    public void SidewaysListMovesOnlyAlongX()
+    public void Sideways_list_moves_only_along_x()
     {
         using var host = TestWorld.Host();
         var canvas = TestWorld.Canvas(host.Engine);
