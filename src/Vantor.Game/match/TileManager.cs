@@ -116,6 +116,7 @@ public sealed class TileManager : MonoSingleton<TileManager>
         element.Clear();
         var best = new Best(100, 100);
         var holder = Stray.Instance.holder;
+        var numbers = LayerNumbers(holder);
         for (var p = 0; p < holder.Count; p++)
         {
             element.Clear();
@@ -133,13 +134,13 @@ public sealed class TileManager : MonoSingleton<TileManager>
                 layerSum = 0.5f;
             }
 
-            Scan(tile.value, 0f, layerSum, holder, ref best);
+            Scan(tile.value, 0f, layerSum, holder, numbers, ref best);
         }
 
         for (var q = tilesInGame.Count - 1; q >= 0; q--)
         {
             element.Clear();
-            Scan(tilesInGame[q].value, 0f, 0f, holder, ref best);
+            Scan(tilesInGame[q].value, 0f, 0f, holder, numbers, ref best);
         }
 
         foreach (var index in indexTile)
@@ -148,10 +149,9 @@ public sealed class TileManager : MonoSingleton<TileManager>
         }
     }
 
-    private void Scan(int value, float cost, float layerSum, List<TileBaseTest> holder, ref Best best)
+    private void Scan(int value, float cost, float layerSum, List<TileBaseTest> holder, (int First, int Last) numbers, ref Best best)
     {
-        var layers = MapLoader.Instance.levelStat.layers;
-        for (var layerNumber = 1; layerNumber <= layers; layerNumber++)
+        for (var layerNumber = numbers.First; layerNumber <= numbers.Last; layerNumber++)
         {
             for (var q = tilesInGame.Count - 1; q >= 0; q--)
             {
@@ -186,6 +186,34 @@ public sealed class TileManager : MonoSingleton<TileManager>
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The layer numbers to scan: 1 to the board's layer count, widened to every number a board tile
+    /// really has. Undo numbers the returned tile one higher and leaves a tile it covers again on the
+    /// lower number it got when freed, so a free tile can stand at 0 or above the count; the ranks
+    /// keep their order, and such a tile is still a tile the player can take. The first-play board,
+    /// all numbered 0, is the tutorial's to guide and stays out of the idle hint as before.
+    /// </summary>
+    private (int First, int Last) LayerNumbers(List<TileBaseTest> holder)
+    {
+        var loader = MapLoader.Instance;
+        int first = 1, last = loader.levelStat.layers;
+        if (loader.IsTutorialBoard)
+        {
+            return (first, last);
+        }
+
+        foreach (var t in tilesInGame)
+        {
+            if (!holder.Contains(t))
+            {
+                first = Math.Min(first, t.layer);
+                last = Math.Max(last, t.layer);
+            }
+        }
+
+        return (first, last);
     }
 
     private readonly record struct Best(float Cost, float LayerSum);

@@ -1,3 +1,4 @@
+using Vantor.Engine.Logging;
 using Vantor.Game.Match;
 
 namespace Vantor.Game.Tests.Match;
@@ -60,5 +61,59 @@ public class IdleHintTests
         var hinted = f.Tiles.indexTile.Select(k => f.Tiles.tilesInGame[k]).ToHashSet();
         Assert.True(hinted.SetEquals(cheapEarly));
         Assert.NotNull(dear);
+    }
+
+    /// <summary>
+    /// Undo gives the returned tile a number one higher, and a tile it covers again keeps the lower
+    /// number it had when freed, so after an undo a free tile can stand outside 1..layers. The idle
+    /// hint must still count it: here the only triple of the board needs it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tile_renumbered_by_undo_still_makes_the_idle_hint(bool coveredAgain)
+    {
+        using var f = new MatchFixture();
+        f.User.PlayerLevel = 9;
+
+        // A real level, not the first-play board the demonstration board lies on.
+        MapLoader.Instance.LoadNextMap();
+        f.Empty(layers: 2);
+        f.User.helpItem = [3, 0, 0];
+        TileBaseTest drifted;
+        if (coveredAgain)
+        {
+            // Taken, undone and taken again, the top tile frees the one below twice: 2, then 1, then 0.
+            var top = f.Add(7, 1);
+            drifted = f.Add(0, 2, top);
+            top.OnSelected();
+            f.Settle();
+            SupportItem.Instance.MoveBack();
+            f.Settle();
+            top.OnSelected();
+            f.Settle();
+        }
+        else
+        {
+            // A free tile of the lower layer, taken and undone, comes back numbered 3 on a 2-layer board.
+            drifted = f.Add(0, 2);
+            drifted.OnSelected();
+            f.Settle();
+            SupportItem.Instance.MoveBack();
+            f.Settle();
+        }
+
+        Assert.True(drifted.IsFree);
+        Assert.NotInRange(drifted.layer, 1, 2);
+        var pair = new[] { f.Add(0, 1), f.Add(0, 1) };
+        f.Add(5, 1);
+        f.Game.ReSetNoti();
+
+        f.Host.RunSeconds(f.Game.counterIdle + 0.5f);
+
+        var hinted = f.Tiles.indexTile.Select(k => f.Tiles.tilesInGame[k]).ToHashSet();
+        Assert.True(hinted.SetEquals([drifted, .. pair]));
+        Assert.NotNull(drifted.idleToHint);
+        Assert.DoesNotContain(f.Lines, l => l.Level == LogLevel.Error);
     }
 }
