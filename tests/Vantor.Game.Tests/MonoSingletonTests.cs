@@ -1,12 +1,13 @@
 using Vantor.Engine.Core;
 using Vantor.Engine.Hosting;
 using Vantor.Engine.Logging;
+using Vantor.Game.Tests.Rigs;
 
 namespace Vantor.Game.Tests;
 
 public sealed class MonoSingletonTests : IDisposable
 {
-    private readonly GameHost host = GameHost.Headless(7);
+    private readonly GameHost host = TestHosts.Headless(7);
     private readonly List<string> errors = [];
 
     public MonoSingletonTests() => host.Engine.Log.Logged += (level, message) =>
@@ -118,7 +119,7 @@ public sealed class MonoSingletonTests : IDisposable
         Probe? there = null;
         var thread = new Thread(() =>
         {
-            using var other = GameHost.Headless(8);
+            using var other = TestHosts.Headless(8);
             there = Probe.Instance;
         });
         thread.Start();

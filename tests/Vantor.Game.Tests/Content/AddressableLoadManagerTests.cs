@@ -1,6 +1,7 @@
 using Vantor.Engine.Assets;
 using Vantor.Engine.Rendering;
 using Vantor.Game.Content;
+using Vantor.Game.Tests.Rigs;
 
 namespace Vantor.Game.Tests.Content;
 
@@ -119,6 +120,7 @@ public sealed class AddressableLoadManagerTests
     [Fact]
     public void A_missing_asset_gives_the_callback_nothing_and_the_game_goes_on()
     {
+        ErrorLines.Expect("DevlogError asset sound/NoSuchSound could not be read");
         using var rig = new ContentRig();
         var called = false;
         Sprite? got = null;
@@ -137,6 +139,7 @@ public sealed class AddressableLoadManagerTests
     [Fact]
     public void A_path_that_leaves_the_assets_folder_is_refused()
     {
+        ErrorLines.Expect("leaves the assets folder");
         using var rig = new ContentRig();
         var called = false;
         object? got = new();

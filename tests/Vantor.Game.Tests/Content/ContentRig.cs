@@ -1,6 +1,7 @@
 using Vantor.Engine.Core;
 using Vantor.Engine.Hosting;
 using Vantor.Engine.Logging;
+using Vantor.Game.Tests.Rigs;
 
 namespace Vantor.Game.Tests.Content;
 
@@ -12,6 +13,7 @@ internal sealed class ContentRig : IDisposable
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "vantor-content-" + Guid.NewGuid().ToString("N"));
         Host = GameHost.Headless(1, DataDirectory, new EngineOptions { LogToStderr = false, LogToFile = false, Language = language });
         Host.Engine.Log.Logged += (level, text) => Logs.Add((level, text));
+        ErrorLines.Watch(Host.Engine.Log);
     }
 
     public string DataDirectory { get; }

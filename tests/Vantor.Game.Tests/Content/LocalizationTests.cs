@@ -1,7 +1,7 @@
 using Vantor.Engine.Core;
-using Vantor.Engine.Hosting;
 using Vantor.Engine.UI;
 using Vantor.Game.Content;
+using Vantor.Game.Tests.Rigs;
 
 namespace Vantor.Game.Tests.Content;
 
@@ -174,7 +174,7 @@ public sealed class LocalizationTests
         var folder = Directory.CreateTempSubdirectory("vantor-lang-").FullName;
         try
         {
-            using var host = GameHost.Headless(1, folder, new EngineOptions { LogToStderr = false, LogToFile = false, Language = "ko", LanguageChoice = asked });
+            using var host = TestHosts.Headless(1, folder, new EngineOptions { LogToStderr = false, LogToFile = false, Language = "ko", LanguageChoice = asked });
             host.Engine.Platform.Preferences.SetInt("SelectedLanguage", 2);
             new SceneObject(host.Engine, "save").AddComponent<SaveLocalize>();
             host.RunFrame();
@@ -190,6 +190,7 @@ public sealed class LocalizationTests
     [Fact]
     public void A_broken_format_shows_the_text_unformatted()
     {
+        ErrorLines.Expect("DevlogError text of BAD is not a valid format");
         using var rig = new ContentRig();
         var m = Manager(rig, "Key,English\nBAD,Level {0");
         Assert.Equal("Level {0", m.GetFormat("BAD", [3]));

@@ -1,6 +1,6 @@
 using Vantor.Engine.Core;
-using Vantor.Engine.Hosting;
 using Vantor.Game.Data;
+using Vantor.Game.Tests.Rigs;
 
 namespace Vantor.Game.Tests.Data;
 
@@ -9,7 +9,7 @@ public sealed class CatchLogTests
     [Fact]
     public void Only_errors_are_gathered_once_each_and_written_to_a_named_file()
     {
-        using var host = GameHost.Headless(2);
+        using var host = TestHosts.Headless(2);
         host.Now = 1_700_000_000;
         var log = new SceneObject("log").AddComponent<CatchLog>();
         log.logEntry = string.Empty;

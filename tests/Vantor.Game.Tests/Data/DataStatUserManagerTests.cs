@@ -4,6 +4,7 @@ using Vantor.Engine.Hosting;
 using Vantor.Engine.Logging;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
+using Vantor.Game.Tests.Rigs;
 
 namespace Vantor.Game.Tests.Data;
 
@@ -29,7 +30,7 @@ public sealed class DataStatUserManagerTests : IDisposable
     /// <summary>A run of the game with the record's manager placed in its boot scene, one frame in.</summary>
     private (GameHost Host, DataStatUserManager Manager) Boot()
     {
-        var host = GameHost.Headless(3, folder);
+        var host = TestHosts.Headless(3, folder);
         hosts.Add(host);
         host.Now = Now;
         host.Engine.Log.Logged += (level, message) =>
@@ -75,7 +76,7 @@ public sealed class DataStatUserManagerTests : IDisposable
     [Fact]
     public void The_first_level_reaches_a_difficulty_model_that_started_before_the_record()
     {
-        var host = GameHost.Headless(3, folder);
+        var host = TestHosts.Headless(3, folder);
         hosts.Add(host);
         host.Now = Now;
         var holder = new SceneObject("boot");
@@ -124,6 +125,7 @@ public sealed class DataStatUserManagerTests : IDisposable
     [MemberData(nameof(UnreadableFiles))]
     public void An_unreadable_record_is_kept_aside_and_a_first_run_record_written(string kind, byte[] bytes)
     {
+        ErrorLines.Expect("DevlogError DataStatUserManager could not read");
         File.WriteAllBytes(StorePath, bytes);
 
         var (_, manager) = Boot();
@@ -139,6 +141,7 @@ public sealed class DataStatUserManagerTests : IDisposable
     [Fact]
     public void A_kept_aside_name_already_taken_gets_the_next_number()
     {
+        ErrorLines.Expect("DevlogError DataStatUserManager could not read");
         File.WriteAllBytes(StorePath + ".unreadable-" + Now, [1]);
         File.WriteAllBytes(StorePath + ".unreadable-" + Now + "-2", [2]);
         File.WriteAllBytes(StorePath, [3]);
@@ -153,6 +156,7 @@ public sealed class DataStatUserManagerTests : IDisposable
     [Fact]
     public void A_save_broken_off_at_any_byte_leaves_the_old_record()
     {
+        ErrorLines.Expect("DevlogError DataStatUserManager could not save");
         var (_, manager) = Boot();
         manager.DataModel!.coin = 10;
         manager.Save();
@@ -302,6 +306,7 @@ public sealed class DataStatUserManagerTests : IDisposable
     [Fact]
     public void A_save_that_cannot_be_written_keeps_the_record_and_tells_the_log()
     {
+        ErrorLines.Expect("DevlogError DataStatUserManager could not save");
         var (_, manager) = Boot();
         var before = File.ReadAllBytes(StorePath);
         manager.DataModel!.coin = 42;
@@ -317,7 +322,7 @@ public sealed class DataStatUserManagerTests : IDisposable
     [Fact]
     public void A_manager_placed_after_an_auto_created_one_reads_what_that_one_held()
     {
-        var host = GameHost.Headless(3, folder);
+        var host = TestHosts.Headless(3, folder);
         hosts.Add(host);
         host.Now = Now;
         var early = DataStatUserManager.Instance;

@@ -1,6 +1,6 @@
 using Vantor.Engine.Core;
-using Vantor.Engine.Hosting;
 using Vantor.Game.Data;
+using Vantor.Game.Tests.Rigs;
 
 namespace Vantor.Game.Tests.Data;
 
@@ -9,7 +9,7 @@ public sealed class GraphicSettingTests
     [Fact]
     public void The_first_start_measures_memory_once_and_keeps_it_in_the_record()
     {
-        using var host = GameHost.Headless(4);
+        using var host = TestHosts.Headless(4);
         new SceneObject("data").AddComponent<DataStatUserManager>();
         var setting = new SceneObject("graphics").AddComponent<GraphicSetting>();
         host.RunFrame();
@@ -27,7 +27,7 @@ public sealed class GraphicSettingTests
     [InlineData(1537, 1)]
     public void A_remembered_memory_size_sets_the_quality(int memory, int quality)
     {
-        using var host = GameHost.Headless(4);
+        using var host = TestHosts.Headless(4);
         new SceneObject("data").AddComponent<DataStatUserManager>();
         host.RunFrame();
         DataStatUserManager.Instance.DataModel!.memory = memory;
@@ -42,7 +42,7 @@ public sealed class GraphicSettingTests
     [Fact]
     public void Without_the_record_the_quality_stays_low()
     {
-        using var host = GameHost.Headless(4);
+        using var host = TestHosts.Headless(4);
         var setting = new SceneObject("graphics").AddComponent<GraphicSetting>();
         host.RunFrame();
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Vantor.Engine.Core;
-using Vantor.Engine.Hosting;
 using Vantor.Game.Data;
+using Vantor.Game.Tests.Rigs;
 
 namespace Vantor.Game.Tests.Data;
 
@@ -22,7 +22,7 @@ public sealed class SaveShowCommandTests : IDisposable
     [Fact]
     public void A_fresh_data_folder_shows_its_player_record()
     {
-        using (var host = GameHost.Headless(1, folder))
+        using (var host = TestHosts.Headless(1, folder))
         {
             new SceneObject("data").AddComponent<DataStatUserManager>();
             host.RunFrame();

@@ -4,6 +4,7 @@ using Vantor.Engine.Pooling;
 using Vantor.Game.Content;
 using Vantor.Game.Match;
 using Vantor.Game.Tests.Content;
+using Vantor.Game.Tests.Rigs;
 
 namespace Vantor.Game.Tests.Match;
 
@@ -38,6 +39,7 @@ public sealed class LevelControlTests
     [Fact]
     public void A_missing_home_template_is_logged_and_the_scene_still_starts()
     {
+        ErrorLines.Expect("DevlogError asset screen/main_menu is not in the catalogue");
         using var rig = new ContentRig();
         // Nothing registered the home screen's template in this rig.
         var control = new SceneObject("LevelControl").AddComponent<LevelControl>();

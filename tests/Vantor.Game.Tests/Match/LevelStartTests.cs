@@ -5,6 +5,7 @@ using Vantor.Game.Match.Generation;
 using Vantor.Game.Screens.Play;
 using MatchRecord = Vantor.Game.Data.Match;
 using Timer = Vantor.Game.Match.Timer;
+using Vantor.Game.Tests.Rigs;
 
 namespace Vantor.Game.Tests.Match;
 
@@ -13,7 +14,7 @@ public class LevelStartTests
 {
     private static GameHost Start(Action<StatUser, RemoteConfigManager>? before = null, int seed = 1)
     {
-        var host = GameHost.Headless(seed);
+        var host = TestHosts.Headless(seed);
         PlayScene.Register(host.Engine);
         host.Engine.Scenes.LoadScene(PlayScene.BuildIndex);
         before?.Invoke(DataStatUserManager.Instance.DataModel!, RemoteConfigManager.Instance);

@@ -4,6 +4,8 @@ using Vantor.Engine.Logging;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
 using Vantor.Game.Screens.Play;
+using Vantor.Game.Tests.Rigs;
+using Xunit.Sdk;
 
 namespace Vantor.Game.Tests.Match;
 
@@ -16,6 +18,7 @@ internal sealed class MatchFixture : IDisposable
     public MatchFixture(int seed = 1)
     {
         Host = GameHost.Headless(seed);
+        ErrorLines.Watch(Host.Engine.Log);
         Host.Engine.Log.Logged += (level, line) => Lines.Add((level, line));
         PlayScene.Register(Host.Engine);
         Host.Engine.Scenes.LoadScene(PlayScene.BuildIndex);
@@ -113,8 +116,40 @@ internal sealed class MatchFixture : IDisposable
 
     public TileBaseTest[] AddMany(params int[] values) => values.Select(v => Add(v)).ToArray();
 
-    /// <summary>Lets every flight land and the tray finish what it starts.</summary>
-    public void Settle() => Host.RunSeconds(1.2f);
+    /// <summary>
+    /// Runs frames until the screen is at rest: every flight landed, every clear done, nothing
+    /// tweening or waiting in a routine, for a few frames running. A screen that never comes to rest
+    /// is a fault of its own (a tile stranded mid-move), so after ten seconds of game time this fails.
+    /// </summary>
+    public void Settle(float withinSeconds = 10)
+    {
+        var engine = Host.Engine;
+        var end = engine.Time.Time + withinSeconds;
+        var restingFrames = 0;
+        while (restingFrames < 5)
+        {
+            if (engine.Time.Time > end)
+            {
+                throw new XunitException($"The screen did not come to rest within {withinSeconds} s: {Unrest()}");
+            }
+
+            Host.RunFrame();
+            restingFrames = Unrest() is null ? restingFrames + 1 : 0;
+        }
+    }
+
+    /// <summary>What still moves, or null when nothing does.</summary>
+    private string? Unrest()
+    {
+        var engine = Host.Engine;
+        var moving = Tiles.tilesInGame.Concat(Tray.holder).Count(t => !t.IsSettled || t.isMovingBack);
+        if (engine.Tweens.ActiveCount == 0 && engine.Routines.Count == 0 && moving == 0)
+        {
+            return null;
+        }
+
+        return $"{engine.Tweens.ActiveCount} tween(s), {engine.Routines.Count} routine(s), {moving} tile(s) still moving";
+    }
 
     public void TapAll(params TileBaseTest[] tiles)
     {

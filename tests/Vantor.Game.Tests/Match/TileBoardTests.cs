@@ -1,4 +1,5 @@
 using Vantor.Game.Match;
+using Vantor.Game.Tests.Rigs;
 
 namespace Vantor.Game.Tests.Match;
 
@@ -68,6 +69,7 @@ public class TileBoardTests
     [Fact]
     public void Tiles_match_by_id_in_every_list()
     {
+        ErrorLines.Expect("DevlogError: Tile manager not contain tile");
         using var f = new MatchFixture().Empty();
         var a = f.Add(0);
         var before = f.Tiles.count;

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Vantor.Engine.Logging;
 using Vantor.Game.Data;
+using Vantor.Game.Tests.Rigs;
 using Vantor.Sdk.RemoteConfig;
 
 namespace Vantor.Game.Tests.RemoteConfig;
@@ -14,6 +15,7 @@ internal sealed class ManagerRig
     {
         Service = new FakeRemoteConfigService(main.Enqueue);
         var log = new Log { WriteToStderr = false };
+        ErrorLines.Watch(log);
         log.Logged += (level, line) => Events.Add((level == LogLevel.Error ? "error: " : "info: ") + line);
         Manager = new RemoteConfigManager
         {
@@ -24,6 +26,10 @@ internal sealed class ManagerRig
             LogOpenGame = () => Events.Add("analytics: LogOpenGame"),
             LogDynamicLink = (url, type, value, campaign, adGroup) => Links.Add((url, type, value, campaign, adGroup)),
         };
+
+        // The scripted service holds only what a test sets, not the shipped table the game's
+        // service starts from, so every other key answers with no value and says so: expected here.
+        ErrorLines.Expect("DevlogError remote config holds no value for ");
     }
 
     public FakeRemoteConfigService Service { get; }

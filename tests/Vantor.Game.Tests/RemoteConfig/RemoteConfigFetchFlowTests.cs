@@ -1,5 +1,6 @@
 using Vantor.Game.Data;
 using Vantor.Sdk.RemoteConfig;
+using Vantor.Game.Tests.Rigs;
 
 namespace Vantor.Game.Tests.RemoteConfig;
 
@@ -203,6 +204,7 @@ public class RemoteConfigFetchFlowTests
     [Fact]
     public void A_failing_waiting_action_does_not_keep_the_others_from_running()
     {
+        ErrorLines.Expect("DevlogError an action waiting for remote config failed");
         var rig = new ManagerRig();
         var ran = false;
         rig.Manager.OnRunWithRemoteConfig(() => throw new InvalidOperationException("boom"));

@@ -1,8 +1,8 @@
 using Vantor.Engine.Core;
-using Vantor.Engine.Hosting;
 using Vantor.Engine.Logging;
 using Vantor.Game.Data;
 using Vantor.Sdk.RemoteConfig;
+using Vantor.Game.Tests.Rigs;
 
 namespace Vantor.Game.Tests.RemoteConfig;
 
@@ -11,7 +11,9 @@ public class RemoteConfigSingletonTests
     [Fact]
     public void The_manager_starts_on_its_first_frame_and_applies_the_answer_between_frames()
     {
-        using var host = GameHost.Headless(options: new EngineOptions { LogToStderr = false, LogToFile = false, AssetsDirectory = ShippedFiles.AssetsFolder });
+        // The scripted service holds only the values set here, not the shipped table.
+        ErrorLines.Expect("DevlogError remote config holds no value for ");
+        using var host = TestHosts.Headless(options: new EngineOptions { LogToStderr = false, LogToFile = false, AssetsDirectory = ShippedFiles.AssetsFolder });
         var engine = host.Engine;
         var lines = new List<string>();
         engine.Log.Logged += (_, line) => lines.Add(line);
@@ -38,7 +40,7 @@ public class RemoteConfigSingletonTests
     [Fact]
     public void Without_a_wired_service_the_shipped_values_are_fetched()
     {
-        using var host = GameHost.Headless(options: new EngineOptions { LogToStderr = false, LogToFile = false, AssetsDirectory = ShippedFiles.AssetsFolder });
+        using var host = TestHosts.Headless(options: new EngineOptions { LogToStderr = false, LogToFile = false, AssetsDirectory = ShippedFiles.AssetsFolder });
         var manager = RemoteConfigManager.Instance;
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while (!manager.IsDoneFetch && DateTime.UtcNow < deadline)
@@ -58,10 +60,12 @@ public class RemoteConfigSingletonTests
     [Fact]
     public void Applying_the_answer_gives_the_live_player_record_its_three_gift_flags()
     {
+        // The scripted service holds only the values set here, not the shipped table.
+        ErrorLines.Expect("DevlogError remote config holds no value for ");
         var folder = Directory.CreateTempSubdirectory("vantor-gifts-").FullName;
         try
         {
-            using var host = GameHost.Headless(dataDirectory: folder, options: new EngineOptions { LogToStderr = false, LogToFile = false, AssetsDirectory = ShippedFiles.AssetsFolder });
+            using var host = TestHosts.Headless(dataDirectory: folder, options: new EngineOptions { LogToStderr = false, LogToFile = false, AssetsDirectory = ShippedFiles.AssetsFolder });
             var engine = host.Engine;
             var services = new SceneObject(engine, "Services");
             var store = services.AddComponent<DataStatUserManager>();

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Vantor.Game.Data;
+using Vantor.Game.Tests.Rigs;
 
 namespace Vantor.Game.Tests.RemoteConfig;
 
@@ -8,6 +9,7 @@ public class RemoteConfigValuesTests
     [Fact]
     public void Typed_values_replace_the_fields()
     {
+        ErrorLines.Expect("DevlogError remote config value 4294967301 for Ping is outside");
         var rig = new ManagerRig();
         rig.Set("Max_life", "7.0");
         rig.Set("Idle_to_hint", "2.5");
@@ -47,6 +49,7 @@ public class RemoteConfigValuesTests
     [InlineData("Default_Theme", "1e10")]
     public void A_value_outside_what_the_game_can_live_with_keeps_the_field_in_force_and_says_so(string key, string json)
     {
+        ErrorLines.Expect("DevlogError remote config value ");
         var rig = new ManagerRig();
         var before = rig.Manager.Keys.Single(k => k.Name == key).Get();
         rig.Set(key, json);
@@ -78,6 +81,7 @@ public class RemoteConfigValuesTests
     [Fact]
     public void Record_members_take_whole_numbers_with_a_zero_fraction_and_refuse_infinity()
     {
+        ErrorLines.Expect("DevlogError remote config text ");
         var rig = new ManagerRig();
         rig.SetText("Hard_Level", "{\"levelStat\":{\"playerLevel\":50.0,\"matchFrequency1\":1.5,\"matchFrequency2\":2,\"dayReturn\":3,\"winRate\":0.5,\"levelGap\":4}}");
         rig.SetText("inMatchAd", "{\"playTime1\":1e39,\"playTime2\":5,\"timeGap\":5}");
@@ -105,6 +109,7 @@ public class RemoteConfigValuesTests
     [InlineData("Max_life", null)]
     public void A_value_of_the_wrong_type_or_none_at_all_keeps_the_field_and_says_why(string key, string? json)
     {
+        ErrorLines.Expect("DevlogError remote config value ");
         var rig = new ManagerRig();
         if (json is not null)
         {
@@ -164,6 +169,7 @@ public class RemoteConfigValuesTests
     [InlineData("{\"mrNumerator\":")]
     public void Other_records_keep_what_they_held_when_the_text_is_not_theirs(string text)
     {
+        ErrorLines.Expect("DevlogError remote config text ");
         var rig = new ManagerRig();
         rig.SetText("mrNumerator", text);
         rig.Start();

@@ -1,7 +1,7 @@
 using Vantor.Engine.Core;
-using Vantor.Engine.Hosting;
 using Vantor.Game.Data;
 using Vantor.Game.Screens.Boot;
+using Vantor.Game.Tests.Rigs;
 
 namespace Vantor.Game.Tests.Screens;
 
@@ -14,7 +14,8 @@ public sealed class PersistentServicesTests : IDisposable
     [Fact]
     public void The_run_collects_its_errors_and_measures_the_machine_once()
     {
-        using var host = GameHost.Headless(5, folder, new EngineOptions { LogToStderr = false, LogToFile = false });
+        ErrorLines.Expect("DevlogError tray jammed");
+        using var host = TestHosts.Headless(5, folder, new EngineOptions { LogToStderr = false, LogToFile = false });
         PersistentServices.Ensure(host.Engine);
         host.RunFrame();
         PersistentServices.Ensure(host.Engine);

@@ -1,0 +1,3 @@
+using Vantor.Game.Tests.Rigs;
+
+[assembly: FailOnUnexpectedErrorLines]
