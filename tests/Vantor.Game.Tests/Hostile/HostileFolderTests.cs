@@ -2,6 +2,7 @@ using Vantor.Engine.Core;
 using Vantor.Engine.Hosting;
 using Vantor.Engine.Logging;
 using Vantor.Game.Data;
+using Vantor.Game.Tests.Rigs;
 
 namespace Vantor.Game.Tests.Hostile;
 
@@ -34,7 +35,7 @@ public sealed class HostileFolderTests : IDisposable
 
     private (GameHost Host, DataStatUserManager Manager) Boot(string dataFolder, Action<DataStatUserManager>? before = null)
     {
-        var host = GameHost.Headless(3, dataFolder);
+        var host = TestHosts.Headless(3, dataFolder);
         hosts.Add(host);
         host.Now = Now;
         host.Engine.Log.Logged += (level, message) =>
@@ -73,6 +74,7 @@ public sealed class HostileFolderTests : IDisposable
     [RootFact]
     public void A_full_disk_keeps_the_old_record_says_so_once_and_the_run_still_ends_cleanly()
     {
+        ErrorLines.Expect("No space left on device");
         using var disk = new SmallDisk();
         var store = Path.Combine(disk.Path, DataStatUserManager.FileName);
         var (host, manager) = Boot(disk.Path);
@@ -104,6 +106,7 @@ public sealed class HostileFolderTests : IDisposable
     [Fact]
     public void Links_planted_at_the_temporary_and_log_names_are_never_written_through()
     {
+        ErrorLines.Expect("DevlogError a line for the log");
         var victim = Path.Combine(elsewhere, "victim");
         File.WriteAllText(victim, "keep me");
         var made = Path.Combine(elsewhere, "made");
@@ -138,6 +141,7 @@ public sealed class HostileFolderTests : IDisposable
     [MemberData(nameof(RefusedStores))]
     public void A_record_the_game_may_not_open_is_left_alone_and_the_run_saves_nothing(string how)
     {
+        ErrorLines.Expect("DevlogError DataStatUserManager cannot open");
         var store = Path.Combine(folder, DataStatUserManager.FileName);
         var (first, m) = Boot(folder);
         m.DataModel!.coin = 500;

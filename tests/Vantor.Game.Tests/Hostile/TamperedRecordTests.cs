@@ -2,6 +2,7 @@ using Vantor.Engine.Core;
 using Vantor.Engine.Hosting;
 using Vantor.Engine.Logging;
 using Vantor.Game.Data;
+using Vantor.Game.Tests.Rigs;
 
 namespace Vantor.Game.Tests.Hostile;
 
@@ -32,6 +33,7 @@ public sealed class TamperedRecordTests : IDisposable
     [MemberData(nameof(Rows))]
     public void Numbers_out_of_reach_of_play_are_brought_back_on_load_and_logged(string member, Action<StatUser> tamper, Func<StatUser, long> read, long expected)
     {
+        ErrorLines.Expect("is out of reach of play; loaded as");
         var stored = new StatUser { Clock = () => Now };
         stored.OnInit();
         stored.PlayerLevel = 12;
@@ -39,7 +41,7 @@ public sealed class TamperedRecordTests : IDisposable
         tamper(stored);
         File.WriteAllBytes(Path.Combine(folder, DataStatUserManager.FileName), SaveFileCodec.Write(stored));
 
-        using var host = GameHost.Headless(3, folder);
+        using var host = TestHosts.Headless(3, folder);
         host.Now = Now;
         var errors = new List<string>();
         host.Engine.Log.Logged += (level, line) =>

@@ -1,6 +1,7 @@
 using Vantor.Engine.Backend;
 using Vantor.Engine.Logging;
 using Vantor.Game.Screens.Popups;
+using Vantor.Game.Tests.Rigs;
 
 namespace Vantor.Game.Tests.Popups;
 
@@ -168,6 +169,7 @@ public class PopupBaseTests
     [Fact]
     public void A_template_that_fails_to_load_is_logged_opens_nothing_and_leaves_the_count_alone()
     {
+        ErrorLines.Expect("popup/test/Broken");
         using var rig = new PopupRig();
         var skipped = false;
 

@@ -7,6 +7,7 @@ using Vantor.Engine.UI;
 using Vantor.Game.Match;
 using Vantor.Game.Screens.Boot;
 using Vantor.Game.Screens.Popups;
+using Vantor.Game.Tests.Rigs;
 
 namespace Vantor.Game.Tests.Popups;
 
@@ -28,7 +29,7 @@ internal sealed class PopupRig : IDisposable
 
     public PopupRig()
     {
-        Host = GameHost.Headless(1, null, new EngineOptions { LogToStderr = false, LogToFile = false, Language = "en" });
+        Host = TestHosts.Headless(1, null, new EngineOptions { LogToStderr = false, LogToFile = false, Language = "en" });
         Host.Engine.Log.Logged += (level, line) => Lines.Add((level, line));
         var engine = Host.Engine;
         PopupTemplates.Register(engine, "popup/test/Scaled", p => Small<PopupBase>(p, scale: true).SceneObject);
