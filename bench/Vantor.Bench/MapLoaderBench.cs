@@ -22,13 +22,7 @@ public class MapLoaderBench
         host = GameHost.Headless(5);
         PlayScene.Register(host.Engine);
         host.Engine.Scenes.LoadScene(PlayScene.BuildIndex);
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!(MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid && RemoteConfigManager.Instance.IsDoneFetch)
-            && DateTime.UtcNow < deadline)
-        {
-            host.RunFrame();
-            Thread.Sleep(1);
-        }
+        host.RunUntil(() => MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid && RemoteConfigManager.Instance.IsDoneFetch, TimeSpan.FromSeconds(30));
 
         loader = MapLoader.Instance;
         var model = MapManager.Instance;

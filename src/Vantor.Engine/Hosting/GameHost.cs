@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Vantor.Engine.Backend;
 using Vantor.Engine.Backend.Headless;
@@ -62,6 +63,34 @@ public sealed class GameHost : IDisposable
         }
 
         return condition();
+    }
+
+    /// <summary>
+    /// Steps until the condition holds; false if it still does not once the wall-clock timeout has
+    /// passed. For work that answers from another thread in real time (file reads, fetches): a
+    /// fixed-step frame count would be used up in microseconds, so frames are spaced a millisecond
+    /// apart until the answer comes.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > timeout)
+            {
+                return false;
+            }
+
+            Engine.Step();
+            if (condition())
+            {
+                return true;
+            }
+
+            Thread.Sleep(1);
+        }
+
+        return true;
     }
 
     public void RunSeconds(float seconds)

@@ -48,20 +48,7 @@ internal sealed class CatalogFolder : IDisposable
     public void WritePng(string relative) => Write(relative, Png4x2);
 
     /// <summary>Steps frames until the condition holds, giving the file reads on the pool a moment between frames.</summary>
-    public void Pump(Func<bool> done)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!done() && DateTime.UtcNow < deadline)
-        {
-            Host.RunFrame();
-            if (!done())
-            {
-                Thread.Sleep(1);
-            }
-        }
-
-        Assert.True(done(), "the load did not complete");
-    }
+    public void Pump(Func<bool> done) => Assert.True(Host.RunUntil(done, TimeSpan.FromSeconds(10)), "the load did not complete");
 
     public void Dispose()
     {

@@ -29,32 +29,13 @@ internal sealed class ContentRig : IDisposable
     public List<string> Warnings => Logs.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
 
     /// <summary>Steps frames until the condition holds, giving the file reads a moment between frames.</summary>
-    public void Pump(Func<bool> done)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!done() && DateTime.UtcNow < deadline)
-        {
-            Host.RunFrame();
-            if (!done())
-            {
-                Thread.Sleep(1);
-            }
-        }
-
-        Assert.True(done(), "the load did not complete in time");
-    }
+    public void Pump(Func<bool> done) => Assert.True(Host.RunUntil(done, TimeSpan.FromSeconds(10)), "the load did not complete in time");
 
     /// <summary>Lets every file read in flight come back and be handed out.</summary>
     public void Settle()
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
         Host.RunFrame();
-        while (!Engine.MainThread.IsIdle && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(1);
-            Host.RunFrame();
-        }
-
+        Host.RunUntil(() => Engine.MainThread.IsIdle, TimeSpan.FromSeconds(10));
         Host.RunFrame();
     }
 

@@ -43,21 +43,7 @@ internal sealed class MatchFixture : IDisposable
     /// from another thread in real time, so frames are spaced out; values a test sets afterwards stay.
     /// </summary>
     public static bool RunUntilReady(GameHost host, double seconds = 10)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (!(MapLoader.Instance.IsFirstBoardLaid && RemoteConfigManager.Instance.IsDoneFetch))
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                return false;
-            }
-
-            host.RunFrame();
-            Thread.Sleep(1);
-        }
-
-        return true;
-    }
+        => host.RunUntil(() => MapLoader.Instance.IsFirstBoardLaid && RemoteConfigManager.Instance.IsDoneFetch, TimeSpan.FromSeconds(seconds));
 
     /// <summary>The demonstration board's tiles, in laying order.</summary>
     public List<TileBaseTest> Board { get; }

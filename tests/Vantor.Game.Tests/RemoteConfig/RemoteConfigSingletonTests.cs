@@ -42,14 +42,7 @@ public class RemoteConfigSingletonTests
     {
         using var host = TestHosts.Headless(options: new EngineOptions { LogToStderr = false, LogToFile = false, AssetsDirectory = ShippedFiles.AssetsFolder });
         var manager = RemoteConfigManager.Instance;
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!manager.IsDoneFetch && DateTime.UtcNow < deadline)
-        {
-            host.RunFrame();
-            Thread.Sleep(1);
-        }
-
-        Assert.True(manager.IsDoneFetch);
+        Assert.True(host.RunUntil(() => manager.IsDoneFetch, TimeSpan.FromSeconds(20)));
         Assert.Equal(30f, manager.DefaultIdleToHint);
         Assert.Equal(16, manager.DefaultMatchRating);
         Assert.Equal(40, manager.Time_Refresh_Ad_Value);
