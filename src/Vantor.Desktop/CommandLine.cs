@@ -36,6 +36,9 @@ public static partial class CommandLine
           --print-board       testing aid: each time the play screen comes to rest, print
                               the free tiles (id:kind@x,y in window pixels), the tray and
                               the result card on standard output
+          --frame-stats       at exit, print the frame count, mean, median, p95 and max
+                              frame time in ms (the wait for the next frame left out)
+                              and the draw calls per frame
           --help              this text
         """;
 
@@ -167,6 +170,10 @@ public static partial class CommandLine
                 case "--print-board":
                     NoValue();
                     o = o with { PrintBoard = true };
+                    break;
+                case "--frame-stats":
+                    NoValue();
+                    o = o with { FrameStats = true };
                     break;
                 case "--deep-link":
                     o = o with { DeepLink = Value() };

@@ -5,6 +5,7 @@ using Vantor.Engine.Core;
 using Vantor.Engine.Hosting;
 using Vantor.Engine.Logging;
 using Vantor.Engine.Raylib;
+using Vantor.Engine.Rendering;
 
 namespace Vantor.Desktop;
 
@@ -75,10 +76,22 @@ public static class GameLauncher
             setup(engine, o);
 
             var limit = o.Frames ?? (backend.IsHeadless ? LaunchOptions.DefaultHeadlessFrames : (int?)null);
+            var stats = o.FrameStats ? new FrameStats() : null;
+            var report = backend as IFrameReport;
+            var clock = new System.Diagnostics.Stopwatch();
             while (!engine.QuitRequested && (limit is null || frames < limit))
             {
+                clock.Restart();
                 engine.Step();
                 frames++;
+
+                // A window that paces itself knows its work time; a headless step is all work.
+                stats?.Add(report?.LastFrameMilliseconds ?? clock.Elapsed.TotalMilliseconds, report?.LastDrawCalls ?? engine.Renderer.LastBatchCount);
+            }
+
+            if (stats is not null)
+            {
+                output.WriteLine(stats.Summary());
             }
 
             var status = 0;

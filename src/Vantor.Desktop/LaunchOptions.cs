@@ -41,6 +41,9 @@ public sealed record LaunchOptions
     /// <summary>Testing and tooling aid: print the free tiles, the tray and the result card each time the play screen comes to rest.</summary>
     public bool PrintBoard { get; init; }
 
+    /// <summary>Print frame times and draw calls per frame when the run ends.</summary>
+    public bool FrameStats { get; init; }
+
     /// <summary>A link handed to the game as if the player had opened it.</summary>
     public string? DeepLink { get; init; }
 

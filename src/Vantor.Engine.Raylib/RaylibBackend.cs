@@ -9,32 +9,33 @@ using RColor = Raylib_cs.Color;
 namespace Vantor.Engine.Raylib;
 
 /// <summary>
-/// The desktop window. The layout surface is drawn into an offscreen target at twice the size it
-/// takes on screen and filtered down into the letterboxed viewport: that smooths shape edges
-/// without relying on the driver's multisampling, keeps text crisp, and leaves the finished frame
-/// readable for screenshots after it has been shown. Every call must come from the thread that
-/// made the window.
+/// The desktop window. A frame is recorded as the engine draws it and played into the window at the
+/// window's own scale when it ends: pictures come from mipmapped atlas pages (consecutive quads of
+/// one page go out as one draw), text from glyph atlases at the size it lands on screen, so nothing
+/// is supersampled. The recording is kept, and a screenshot plays it again, alone, at twice the
+/// window's scale. Every call must come from the thread that made the window.
 /// </summary>
-public sealed unsafe class RaylibBackend : IBackend
+public sealed unsafe class RaylibBackend : IBackend, IFrameReport
 {
-    private const int GlTriangles = 0x0004;
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
-    private const int MaxTargetSide = 4096;
-    private const int ChunkVertices = 3 * 1024;
+    private const int GlQuads = 0x0007;
+    private const int MaxShotSide = 4096;
+    private const int ChunkTriangles = 1024;
 
     private static readonly RColor BarColor = new(12, 13, 17, 255);
 
-    private readonly Dictionary<int, Texture2D> textures = new();
+    private readonly Dictionary<int, TextureSlot> textures = new();
     private readonly Dictionary<int, RaylibFontFace> fonts = new();
     private readonly List<GlyphAtlas> retiredAtlases = new();
+    private readonly TextureAtlas atlas = new();
+    private readonly FrameRecording frame = new();
+    private readonly DrawCallCounter drawCalls = new();
+    private readonly FramePacer pacer;
     private readonly RaylibAudio audio;
     private readonly int ownerThread;
-    private RenderTexture2D target;
-    private bool hasTarget;
-    private float targetScale = 1;
     private Letterbox letterbox;
     private int nextHandle = 1;
     private bool inFrame;
@@ -52,7 +53,10 @@ public sealed unsafe class RaylibBackend : IBackend
 
         ownerThread = Environment.CurrentManagedThreadId;
         R.SetTraceLogLevel(TraceLogLevel.Warning);
-        R.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+
+        // No multisampling: edges are the pictures' own soft alpha, and the samples would multiply
+        // the rasteriser's work on every pixel of a software driver.
+        R.SetConfigFlags(ConfigFlags.ResizableWindow);
         R.InitWindow(Math.Max(64, o.Width), Math.Max(64, o.Height), o.Title);
         if (!R.IsWindowReady())
         {
@@ -66,7 +70,10 @@ public sealed unsafe class RaylibBackend : IBackend
 
         // Escape is the game's back key, not a way out of the window.
         R.SetExitKey(KeyboardKey.Null);
-        R.SetTargetFPS(o.TargetFps);
+
+        // The pacer waits for the next frame, so the wait can be told apart from the work.
+        R.SetTargetFPS(0);
+        pacer = new FramePacer(o.TargetFps);
         if (o.IconPath is { } icon && File.Exists(icon))
         {
             var image = R.LoadImage(icon);
@@ -96,8 +103,24 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Where the layout sits in the window right now.</summary>
     public Letterbox Letterbox => letterbox;
 
-    /// <summary>Size of the offscreen frame in pixels (and so of screenshots).</summary>
-    public Vector2 TargetSize => hasTarget ? new Vector2(target.Texture.Width, target.Texture.Height) : Vector2.Zero;
+    /// <summary>Size in pixels of the screenshot of the current window: the layout at twice the window's scale.</summary>
+    public Vector2 ScreenshotSize
+    {
+        get
+        {
+            var scale = ScreenshotScale;
+            return new Vector2(Math.Max(1, (int)MathF.Round(ScreenSize.X * scale)), Math.Max(1, (int)MathF.Round(ScreenSize.Y * scale)));
+        }
+    }
+
+    public double LastFrameMilliseconds => pacer.LastWorkMilliseconds;
+
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Atlas pages in use (tests and the memory notes read it).</summary>
+    internal int AtlasPageCount => atlas.PageCount;
+
+    private float ScreenshotScale => MathF.Min(letterbox.Scale * 2f, MaxShotSide / MathF.Max(ScreenSize.X, ScreenSize.Y));
 
     public WindowState Poll(BackendInput input)
     {
@@ -140,24 +163,13 @@ public sealed unsafe class RaylibBackend : IBackend
         return new WindowState(R.WindowShouldClose(), R.IsWindowFocused(), R.IsWindowMinimized());
     }
 
-    public float FrameSeconds() => MathF.Max(0f, R.GetFrameTime());
+    public float FrameSeconds() => pacer.NextDelta();
 
     public void BeginFrame(EngineColor clear)
     {
         CheckThread();
         letterbox = new Letterbox(ScreenSize, new Vector2(R.GetScreenWidth(), R.GetScreenHeight()));
-        EnsureTarget();
-        R.BeginDrawing();
-        R.BeginTextureMode(target);
-        R.ClearBackground(ToRaylib(clear with { A = 1 }));
-
-        // Colour blends as usual but alpha accumulates towards opaque, so the frame (and any
-        // screenshot of it) never turns see-through where translucent things were drawn.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        R.BeginBlendMode(BlendMode.CustomSeparate);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.PushMatrix();
-        Rlgl.Scalef(targetScale, targetScale, 1);
+        frame.Begin(clear);
         inFrame = true;
     }
 
@@ -168,73 +180,24 @@ public sealed unsafe class RaylibBackend : IBackend
             return;
         }
 
-        var id = texture is not null && textures.TryGetValue(texture.Handle, out var t) ? t.Id : Rlgl.GetTextureIdDefault();
-        var usable = vertices.Length - (vertices.Length % 3);
-
-        // rlgl opens a fresh draw entry in quad mode when the texture changes, and rlBegin drops the
-        // texture when the mode changes; starting from an empty batch, mode first then texture, is
-        // the one order that keeps both.
-        Rlgl.DrawRenderBatchActive();
-        for (var start = 0; start < usable; start += ChunkVertices)
-        {
-            var n = Math.Min(ChunkVertices, usable - start);
-            Rlgl.CheckRenderBatchLimit(n);
-            Rlgl.Begin(GlTriangles);
-            Rlgl.SetTexture(id);
-            for (var i = start; i < start + n; i++)
-            {
-                ref readonly var v = ref vertices[i];
-                var c = ToRaylib(v.Color);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(v.U, v.V);
-                Rlgl.Vertex2f(v.X, v.Y);
-            }
-
-            Rlgl.End();
-        }
+        frame.AddTriangles(texture?.Handle ?? 0, vertices[..(vertices.Length - (vertices.Length % 3))]);
     }
 
     public void DrawText(FontFace font, string text, Vector2 position, float size, float rotationDegrees, Vector2 scale, EngineColor color)
     {
-        if (!inFrame || string.IsNullOrEmpty(text) || size <= 0 || !fonts.TryGetValue(font.Handle, out var face))
+        if (!inFrame || string.IsNullOrEmpty(text) || size <= 0)
         {
             return;
         }
 
-        var pixelsPerEm = size * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * targetScale;
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(position.X, position.Y, 0);
-        if (rotationDegrees != 0)
-        {
-            Rlgl.Rotatef(rotationDegrees, 0, 0, 1);
-        }
-
-        Rlgl.Scalef(scale.X, scale.Y, 1);
-        face.Draw(text, size, pixelsPerEm, ToRaylib(color));
-        Rlgl.PopMatrix();
+        frame.AddText(font.Handle, text, position, size, rotationDegrees, scale, color);
     }
 
     public void SetClip(Rect? clip)
     {
-        if (!inFrame)
+        if (inFrame)
         {
-            return;
-        }
-
-        if (clipping)
-        {
-            R.EndScissorMode();
-            clipping = false;
-        }
-
-        if (clip is { } c)
-        {
-            var x0 = (int)MathF.Floor(c.X * targetScale);
-            var y0 = (int)MathF.Floor(c.Y * targetScale);
-            var x1 = (int)MathF.Ceiling(c.XMax * targetScale);
-            var y1 = (int)MathF.Ceiling(c.YMax * targetScale);
-            R.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-            clipping = true;
+            frame.AddClip(clip);
         }
     }
 
@@ -245,32 +208,16 @@ public sealed unsafe class RaylibBackend : IBackend
             return;
         }
 
-        if (clipping)
-        {
-            R.EndScissorMode();
-            clipping = false;
-        }
-
-        Rlgl.PopMatrix();
-        R.EndBlendMode();
-        R.EndTextureMode();
         inFrame = false;
-
+        R.BeginDrawing();
         R.ClearBackground(BarColor);
-        var tex = target.Texture;
-        var source = new Rectangle(0, 0, tex.Width, -tex.Height);
         var view = letterbox;
-        var dest = new Rectangle(MathF.Round(view.Offset.X), MathF.Round(view.Offset.Y), MathF.Round(view.ViewportSize.X), MathF.Round(view.ViewportSize.Y));
-        R.DrawTexturePro(tex, source, dest, Vector2.Zero, 0, RColor.White);
+        Play(view.Scale, new Vector2(MathF.Round(view.Offset.X), MathF.Round(view.Offset.Y)));
         R.EndDrawing();
+        LastDrawCalls = drawCalls.EndFrame();
         hasFrame = true;
-
-        foreach (var a in retiredAtlases)
-        {
-            a.Unload();
-        }
-
-        retiredAtlases.Clear();
+        UnloadRetiredAtlases();
+        pacer.EndFrame();
     }
 
     public bool SaveScreenshot(string path)
@@ -281,7 +228,25 @@ public sealed unsafe class RaylibBackend : IBackend
             return false;
         }
 
-        var image = R.LoadImageFromTexture(target.Texture);
+        // The kept frame is played again, alone, at twice the window's scale.
+        var size = ScreenshotSize;
+        var target = R.LoadRenderTexture((int)size.X, (int)size.Y);
+        Image image;
+        try
+        {
+            R.BeginTextureMode(target);
+            R.ClearBackground(RColor.Black);
+            Play(size.X / ScreenSize.X, Vector2.Zero);
+            R.EndTextureMode();
+            drawCalls.EndFrame();
+            UnloadRetiredAtlases();
+            image = R.LoadImageFromTexture(target.Texture);
+        }
+        finally
+        {
+            R.UnloadRenderTexture(target);
+        }
+
         try
         {
             R.ImageFlipVertical(ref image);
@@ -294,21 +259,21 @@ public sealed unsafe class RaylibBackend : IBackend
 
             // Encoded in memory and written by us: raylib's own file export insists on the extension
             // and its screenshot call drops any folder from the name.
-            var size = 0;
+            var length = 0;
             byte* png;
             fixed (byte* type = ".png\0"u8)
             {
-                png = R.ExportImageToMemory(image, (sbyte*)type, &size);
+                png = R.ExportImageToMemory(image, (sbyte*)type, &length);
             }
 
-            if (png is null || size <= 0)
+            if (png is null || length <= 0)
             {
                 return false;
             }
 
             try
             {
-                File.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size));
+                File.WriteAllBytes(path, new ReadOnlySpan<byte>(png, length));
             }
             finally
             {
@@ -339,24 +304,56 @@ public sealed unsafe class RaylibBackend : IBackend
             throw new FileNotFoundException("Picture not found.", path);
         }
 
-        var t = R.LoadTexture(path);
-        if (!R.IsTextureValid(t))
+        var image = R.LoadImage(path);
+        if (image.Data is null || image.Width <= 0 || image.Height <= 0)
         {
+            R.UnloadImage(image);
             throw new InvalidDataException($"Picture could not be read: {path}");
         }
 
-        R.SetTextureFilter(t, TextureFilter.Bilinear);
-        R.SetTextureWrap(t, TextureWrap.Clamp);
+        TextureSlot slot;
+        try
+        {
+            R.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            if (TextureAtlas.Fits(image.Width, image.Height))
+            {
+                slot = atlas.Add((byte*)image.Data, image.Width, image.Height);
+            }
+            else
+            {
+                var t = R.LoadTextureFromImage(image);
+                if (!R.IsTextureValid(t))
+                {
+                    throw new InvalidDataException($"Picture could not be read: {path}");
+                }
+
+                MipFilter.Apply(ref t);
+                R.SetTextureWrap(t, TextureWrap.Clamp);
+                slot = TextureSlot.Own(t.Id);
+            }
+        }
+        finally
+        {
+            R.UnloadImage(image);
+        }
+
         var handle = nextHandle++;
-        textures[handle] = t;
-        return new Texture(handle, t.Width, t.Height, System.IO.Path.GetFileNameWithoutExtension(path));
+        textures[handle] = slot;
+        return new Texture(handle, image.Width, image.Height, System.IO.Path.GetFileNameWithoutExtension(path));
     }
 
     public void ReleaseTexture(Texture texture)
     {
-        if (textures.Remove(texture.Handle, out var t))
+        if (textures.Remove(texture.Handle, out var slot))
         {
-            R.UnloadTexture(t);
+            if (slot.Page is not null)
+            {
+                atlas.Remove(slot);
+            }
+            else
+            {
+                Rlgl.UnloadTexture(slot.TextureId);
+            }
         }
 
         texture.IsReleased = true;
@@ -398,24 +395,18 @@ public sealed unsafe class RaylibBackend : IBackend
             f.Unload();
         }
 
-        foreach (var a in retiredAtlases)
+        UnloadRetiredAtlases();
+        foreach (var slot in textures.Values)
         {
-            a.Unload();
+            if (slot.Page is null)
+            {
+                Rlgl.UnloadTexture(slot.TextureId);
+            }
         }
 
-        foreach (var t in textures.Values)
-        {
-            R.UnloadTexture(t);
-        }
-
+        atlas.Unload();
         fonts.Clear();
         textures.Clear();
-        if (hasTarget)
-        {
-            R.UnloadRenderTexture(target);
-            hasTarget = false;
-        }
-
         audio.Dispose();
         ButtonEvents.Stop();
         R.CloseWindow();
@@ -427,27 +418,175 @@ public sealed unsafe class RaylibBackend : IBackend
         return new RColor(B(c.R), B(c.G), B(c.B), B(c.A));
     }
 
-    /// <summary>Sizes the offscreen frame to twice the viewport (capped), remade when the window changes size.</summary>
-    private void EnsureTarget()
+    /// <summary>
+    /// Plays the recorded frame into whatever is bound (the window or a screenshot target), the
+    /// layout scaled by <paramref name="scale"/> with its top-left corner at <paramref name="offset"/>.
+    /// </summary>
+    private void Play(float scale, Vector2 offset)
     {
-        var scale = MathF.Min(letterbox.Scale * 2f, MaxTargetSide / MathF.Max(ScreenSize.X, ScreenSize.Y));
-        var w = Math.Max(1, (int)MathF.Round(ScreenSize.X * scale));
-        var h = Math.Max(1, (int)MathF.Round(ScreenSize.Y * scale));
-        if (hasTarget && target.Texture.Width == w && target.Texture.Height == h)
+        atlas.RefreshMipmaps();
+
+        // Colour blends as usual but alpha accumulates towards opaque, so the frame (and any
+        // screenshot of it) never turns see-through where translucent things were drawn.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        R.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(offset.X, offset.Y, 0);
+        Rlgl.Scalef(scale, scale, 1);
+
+        // The layout's own background, inside the bars.
+        var w = ScreenSize.X;
+        var h = ScreenSize.Y;
+        var clear = frame.Clear with { A = 1 };
+        Span<Vertex> backdrop = stackalloc Vertex[6];
+        backdrop[0] = new Vertex(0, 0, 0, 0, clear);
+        backdrop[1] = new Vertex(w, 0, 0, 0, clear);
+        backdrop[2] = new Vertex(w, h, 0, 0, clear);
+        backdrop[3] = backdrop[0];
+        backdrop[4] = backdrop[2];
+        backdrop[5] = new Vertex(0, h, 0, 0, clear);
+        Submit(0, backdrop);
+
+        var vertices = frame.Vertices;
+        for (var i = 0; i < frame.Count; i++)
+        {
+            ref readonly var c = ref frame[i];
+            switch (c.Kind)
+            {
+                case FrameRecording.CommandKind.Triangles:
+                    Submit(c.Handle, vertices.Slice(c.Start, c.Length));
+                    break;
+                case FrameRecording.CommandKind.Text:
+                    PlayText(c.Handle, frame.Text(c.Start), scale);
+                    break;
+                default:
+                    Clip(c.HasClip ? c.Clip : null, scale, offset);
+                    break;
+            }
+        }
+
+        Clip(null, scale, offset);
+        Rlgl.PopMatrix();
+        R.EndBlendMode();
+    }
+
+    /// <summary>Triangles as rlgl quads (the third corner doubled), so they batch with text and with each other.</summary>
+    private void Submit(int handle, ReadOnlySpan<Vertex> vertices)
+    {
+        uint id;
+        float u0 = 0, v0 = 0, us = 1, vs = 1;
+        var flat = handle == 0;
+        if (flat)
+        {
+            // Flat colour samples the white block of the page already bound, so it joins the batch.
+            if (atlas.PageOf(drawCalls.Current) is { } page)
+            {
+                id = page.TextureId;
+                (u0, v0, us, vs) = (page.WhiteU, page.WhiteV, 0, 0);
+            }
+            else
+            {
+                id = Rlgl.GetTextureIdDefault();
+            }
+        }
+        else if (textures.TryGetValue(handle, out var slot))
+        {
+            id = slot.TextureId;
+            (u0, v0, us, vs) = (slot.U0, slot.V0, slot.USpan, slot.VSpan);
+        }
+        else
+        {
+            // Released after it was drawn: nothing left to sample.
+            return;
+        }
+
+        for (var start = 0; start < vertices.Length; start += ChunkTriangles * 3)
+        {
+            var n = Math.Min(ChunkTriangles * 3, vertices.Length - start);
+            if (Rlgl.CheckRenderBatchLimit(n / 3 * 4))
+            {
+                drawCalls.Break();
+            }
+
+            Rlgl.Begin(GlQuads);
+            Rlgl.SetTexture(id);
+            drawCalls.Use(id);
+            for (var i = start; i < start + n; i += 3)
+            {
+                Corner(vertices[i], u0, v0, us, vs);
+                Corner(vertices[i + 1], u0, v0, us, vs);
+                Corner(vertices[i + 2], u0, v0, us, vs);
+                Corner(vertices[i + 2], u0, v0, us, vs);
+            }
+
+            Rlgl.End();
+        }
+    }
+
+    private static void Corner(in Vertex v, float u0, float v0, float us, float vs)
+    {
+        var c = ToRaylib(v.Color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u0 + (v.U * us), v0 + (v.V * vs));
+        Rlgl.Vertex2f(v.X, v.Y);
+    }
+
+    private void PlayText(int fontHandle, in FrameRecording.TextRun run, float scale)
+    {
+        if (!fonts.TryGetValue(fontHandle, out var face))
         {
             return;
         }
 
-        if (hasTarget)
+        var pixelsPerEm = run.Size * MathF.Max(MathF.Abs(run.Scale.X), MathF.Abs(run.Scale.Y)) * scale;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(run.Position.X, run.Position.Y, 0);
+        if (run.RotationDegrees != 0)
         {
-            R.UnloadRenderTexture(target);
+            Rlgl.Rotatef(run.RotationDegrees, 0, 0, 1);
         }
 
-        target = R.LoadRenderTexture(w, h);
-        R.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        hasTarget = true;
-        targetScale = w / ScreenSize.X;
-        hasFrame = false;
+        Rlgl.Scalef(run.Scale.X, run.Scale.Y, 1);
+        var texture = face.Draw(run.Text, run.Size, pixelsPerEm, ToRaylib(run.Color));
+        if (texture != 0)
+        {
+            drawCalls.Use(texture);
+        }
+
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>Scissors to a layout rectangle (y down), turned into pixels of what is being drawn into.</summary>
+    private void Clip(Rect? clip, float scale, Vector2 offset)
+    {
+        if (clipping)
+        {
+            drawCalls.Break();
+            R.EndScissorMode();
+            clipping = false;
+        }
+
+        if (clip is { } c)
+        {
+            drawCalls.Break();
+            var x0 = (int)MathF.Floor((c.X * scale) + offset.X);
+            var y0 = (int)MathF.Floor((c.Y * scale) + offset.Y);
+            var x1 = (int)MathF.Ceiling((c.XMax * scale) + offset.X);
+            var y1 = (int)MathF.Ceiling((c.YMax * scale) + offset.Y);
+            R.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            clipping = true;
+        }
+    }
+
+    private void UnloadRetiredAtlases()
+    {
+        foreach (var a in retiredAtlases)
+        {
+            a.Unload();
+        }
+
+        retiredAtlases.Clear();
     }
 
     private void CheckThread()

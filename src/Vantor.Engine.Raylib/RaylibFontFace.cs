@@ -74,10 +74,12 @@ internal sealed class RaylibFontFace
 
     /// <summary>
     /// Draws one line in the current rlgl transform, whose units are em-relative layout pixels;
-    /// <paramref name="pixelsPerEm"/> is how large the em ends up on the render target.
+    /// <paramref name="pixelsPerEm"/> is how large the em ends up on the render target. Returns the
+    /// atlas texture the glyphs came from, 0 when nothing was drawn.
     /// </summary>
-    public void Draw(string text, float size, float pixelsPerEm, Raylib_cs.Color color)
+    public uint Draw(string text, float size, float pixelsPerEm, Raylib_cs.Color color)
     {
+        var drew = false;
         Include(text);
         var atlas = AtlasFor(pixelsPerEm);
         var upem = (float)Metrics.UnitsPerEm;
@@ -99,10 +101,13 @@ internal sealed class RaylibFontFace
                     source.Width * perPixel,
                     source.Height * perPixel);
                 Raylib_cs.Raylib.DrawTexturePro(atlas.Font.Texture, source, dest, Vector2.Zero, 0, color);
+                drew = true;
             }
 
             pen += Metrics.Advance(cp) * size / upem;
         }
+
+        return drew ? atlas.Font.Texture.Id : 0;
     }
 
     public void Unload()

@@ -27,6 +27,9 @@ public sealed class CanvasRenderer
     /// <summary>Triangles sent in the last frame (benchmarks and tests read it).</summary>
     public int LastTriangleCount => ctx.TrianglesThisFrame;
 
+    /// <summary>Runs of triangles and lines of text the last frame handed to the backend.</summary>
+    public int LastBatchCount => ctx.BatchesThisFrame;
+
     /// <summary>Graphics drawn in the last frame.</summary>
     public int LastGraphicCount { get; private set; }
 

@@ -24,7 +24,14 @@ public sealed class DrawContext
 
     public int TrianglesThisFrame { get; private set; }
 
-    internal void BeginFrame() => TrianglesThisFrame = 0;
+    /// <summary>Runs of triangles and lines of text handed to the backend this frame.</summary>
+    public int BatchesThisFrame { get; private set; }
+
+    internal void BeginFrame()
+    {
+        TrianglesThisFrame = 0;
+        BatchesThisFrame = 0;
+    }
 
     internal void SetClip(Rect? newClip)
     {
@@ -88,6 +95,7 @@ public sealed class DrawContext
         // Screen space flips y, so the angle of the x axis is read with y negated.
         var angle = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
         backend.DrawText(font, text, p, size, angle, new Vector2(sx, sy), color);
+        BatchesThisFrame++;
     }
 
     internal void Flush()
@@ -99,6 +107,7 @@ public sealed class DrawContext
 
         backend.DrawTriangles(batchTexture, new ReadOnlySpan<Vertex>(vertices, 0, count));
         count = 0;
+        BatchesThisFrame++;
     }
 
     internal void EndFrame()
