@@ -213,11 +213,17 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
         R.ClearBackground(BarColor);
         var view = letterbox;
         Play(view.Scale, new Vector2(MathF.Round(view.Offset.X), MathF.Round(view.Offset.Y)));
-        R.EndDrawing();
+
+        // What EndDrawing does, with our wait in its place: the picture goes out, the rest of the
+        // frame's slot is waited out, and input is polled last, so what happened during the wait
+        // reaches the next frame.
+        Rlgl.DrawRenderBatchActive();
+        R.SwapScreenBuffer();
         LastDrawCalls = drawCalls.EndFrame();
         hasFrame = true;
         UnloadRetiredAtlases();
         pacer.EndFrame();
+        R.PollInputEvents();
     }
 
     public bool SaveScreenshot(string path)
