@@ -94,7 +94,14 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
 
     public bool IsHeadless => false;
 
-    public Vector2 ScreenSize { get; } = new(1080, 1920);
+    /// <summary>The layout the game is made for: portrait windows show it whole, letterboxed.</summary>
+    public static readonly Vector2 ReferenceSize = new(1080, 1920);
+
+    /// <summary>
+    /// The layout surface: the reference in a portrait window; in a window wider than it, as tall
+    /// as the reference and as wide as the window's shape makes it, so the screens use the width.
+    /// </summary>
+    public Vector2 ScreenSize => LayoutFor(new Vector2(R.GetScreenWidth(), R.GetScreenHeight()));
 
     public float Dpi => R.GetWindowScaleDPI().X * 96f;
 
@@ -109,7 +116,8 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
         get
         {
             var scale = ScreenshotScale;
-            return new Vector2(Math.Max(1, (int)MathF.Round(ScreenSize.X * scale)), Math.Max(1, (int)MathF.Round(ScreenSize.Y * scale)));
+            var layout = letterbox.Layout;
+            return new Vector2(Math.Max(1, (int)MathF.Round(layout.X * scale)), Math.Max(1, (int)MathF.Round(layout.Y * scale)));
         }
     }
 
@@ -120,7 +128,18 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
     /// <summary>Atlas pages in use (tests and the memory notes read it).</summary>
     internal int AtlasPageCount => atlas.PageCount;
 
-    private float ScreenshotScale => MathF.Min(letterbox.Scale * 2f, MaxShotSide / MathF.Max(ScreenSize.X, ScreenSize.Y));
+    /// <summary>The layout surface for a window of this size in pixels.</summary>
+    public static Vector2 LayoutFor(Vector2 window)
+    {
+        if (window.X <= 0 || window.Y <= 0 || window.X * ReferenceSize.Y <= window.Y * ReferenceSize.X)
+        {
+            return ReferenceSize;
+        }
+
+        return new Vector2(MathF.Round(ReferenceSize.Y * window.X / window.Y), ReferenceSize.Y);
+    }
+
+    private float ScreenshotScale => MathF.Min(letterbox.Scale * 2f, MaxShotSide / MathF.Max(letterbox.Layout.X, letterbox.Layout.Y));
 
     public WindowState Poll(BackendInput input)
     {
@@ -242,7 +261,7 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
         {
             R.BeginTextureMode(target);
             R.ClearBackground(RColor.Black);
-            Play(size.X / ScreenSize.X, Vector2.Zero);
+            Play(size.X / letterbox.Layout.X, Vector2.Zero);
             R.EndTextureMode();
             drawCalls.EndFrame();
             UnloadRetiredAtlases();
@@ -442,8 +461,8 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
         Rlgl.Scalef(scale, scale, 1);
 
         // The layout's own background, inside the bars.
-        var w = ScreenSize.X;
-        var h = ScreenSize.Y;
+        var w = letterbox.Layout.X;
+        var h = letterbox.Layout.Y;
         var clear = frame.Clear with { A = 1 };
         Span<Vertex> backdrop = stackalloc Vertex[6];
         backdrop[0] = new Vertex(0, 0, 0, 0, clear);

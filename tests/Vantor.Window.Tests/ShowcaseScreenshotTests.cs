@@ -1,3 +1,6 @@
+using System.Numerics;
+using Vantor.Engine.Raylib;
+
 namespace Vantor.Window.Tests;
 
 [Collection(WindowCollection.Name)]
@@ -18,7 +21,11 @@ public sealed class ShowcaseScreenshotTests
         Assert.True(code == 0, $"vantor exited {code}:\n{p.Errors}");
         var image = PngPixels.Read(png);
 
-        Assert.InRange(image.Height / (double)image.Width, (1920 / 1080.0) - 0.01, (1920 / 1080.0) + 0.01);
+        // Portrait windows show the layout letterboxed; wider ones widen the layout to their own shape.
+        var size = window.Split('x').Select(float.Parse).ToArray();
+        var layout = RaylibBackend.LayoutFor(new Vector2(size[0], size[1]));
+        var aspect = layout.Y / (double)layout.X;
+        Assert.InRange(image.Height / (double)image.Width, aspect - 0.01, aspect + 0.01);
         Assert.True(image.DistinctColours > 500, $"only {image.DistinctColours} colours: the frame looks blank");
         AssertNear(TopBand, image.At(2, 2));
         File.Delete(png);

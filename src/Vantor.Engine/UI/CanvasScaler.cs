@@ -13,6 +13,13 @@ public sealed class CanvasScaler : Component
 
     public float MatchWidthOrHeight { get; set; }
 
+    /// <summary>
+    /// On a screen of another shape than the reference, the whole reference area stays on screen
+    /// and the canvas grows along the longer side (a landscape window widens a portrait layout
+    /// rather than cropping its top and bottom). Off, the match blend alone decides.
+    /// </summary>
+    public bool KeepReferenceVisible { get; set; } = true;
+
     /// <summary>The canvas is refitted with this scale at once rather than at the first frame drawn.</summary>
     internal override void OnAttached() => SceneObject.Canvas?.FitToScreen(Engine.Screen.Size);
 
@@ -26,6 +33,7 @@ public sealed class CanvasScaler : Component
         var logW = MathF.Log2(screen.X / ReferenceResolution.X);
         var logH = MathF.Log2(screen.Y / ReferenceResolution.Y);
         var t = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2, logW + ((logH - logW) * t));
+        var factor = MathF.Pow(2, logW + ((logH - logW) * t));
+        return KeepReferenceVisible ? MathF.Min(factor, MathF.Pow(2, MathF.Min(logW, logH))) : factor;
     }
 }

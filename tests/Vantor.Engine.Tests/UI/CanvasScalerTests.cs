@@ -20,6 +20,19 @@ public class CanvasScalerTests
     [InlineData(1080, 1920, 7f, 1f)]
     public void Match_blends_width_and_height_on_a_log_scale(float w, float h, float match, float expected)
     {
+        var scaler = new CanvasScaler { MatchWidthOrHeight = match, KeepReferenceVisible = false };
+        Assert.Equal(expected, scaler.ScaleFactorFor(new Vector2(w, h)), 4);
+    }
+
+    [Theory]
+    [InlineData(2560, 1920, 0f, 1f)]
+    [InlineData(2560, 1920, 0.5f, 1f)]
+    [InlineData(1280, 960, 0f, 0.5f)]
+    [InlineData(540, 1920, 1f, 0.5f)]
+    [InlineData(540, 960, 0f, 0.5f)]
+    [InlineData(1080, 1920, 0.5f, 1f)]
+    public void ByDefaultTheWholeReferenceStaysOnScreen(float w, float h, float match, float expected)
+    {
         var scaler = new CanvasScaler { MatchWidthOrHeight = match };
         Assert.Equal(expected, scaler.ScaleFactorFor(new Vector2(w, h)), 4);
     }

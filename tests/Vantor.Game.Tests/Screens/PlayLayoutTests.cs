@@ -1,7 +1,11 @@
 using System.Numerics;
+using Vantor.Engine.Backend.Headless;
+using Vantor.Engine.Core;
+using Vantor.Engine.Hosting;
 using Vantor.Engine.Rendering;
 using Vantor.Game.Match;
 using Vantor.Game.Screens.Play;
+using Vantor.Game.Tests.Match;
 
 namespace Vantor.Game.Tests.Screens;
 
@@ -57,5 +61,42 @@ public class PlayLayoutTests
         Assert.True(band.YMax <= (PlayLayout.ScreenHeight / 2) - PlayLayout.HudBottomFromTop);
         Assert.True(band.Y >= PlayLayout.TrayFromBottom + (PlayLayout.TraySize.Y / 2) - (PlayLayout.ScreenHeight / 2));
         Assert.True(band.Height > 900);
+    }
+
+    [Theory]
+    [InlineData(1080f, 1920f)]
+    [InlineData(2560f, 1920f)]
+    public void A_landscape_screen_widens_the_band_and_keeps_the_bars_centred(float width, float height)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vantor-test-" + Guid.NewGuid().ToString("N"));
+        using var host = new GameHost(new HeadlessBackend(new Vector2(width, height)), new EngineOptions { LogToStderr = false, Seed = 1, DataDirectory = dir });
+        PlayScene.Register(host.Engine);
+        host.Engine.Scenes.LoadScene(PlayScene.BuildIndex);
+        Assert.True(MatchFixture.RunUntilReady(host), "the first board was laid");
+        host.RunSeconds(1f);
+
+        var loader = MapLoader.Instance;
+        var band = loader.boardBand!.Value;
+        var portrait = PlayLayout.BoardBand;
+        Assert.Equal(portrait.Height, band.Height, 2);
+        Assert.Equal(portrait.Width + width - PlayLayout.ScreenWidth, band.Width, 2);
+        Assert.Equal(0f, band.Center.X, 2);
+
+        // The backdrop covers the whole screen at its own shape; the tray stays in the middle.
+        var root = host.Engine.Scenes.ActiveScene.Roots.First(r => r.Name == "PlayCanvas");
+        var backdrop = root.Children.First(c => c.Name == "Background").RectTransform.Size;
+        Assert.True(backdrop.X >= width - 0.5f && backdrop.Y >= height - 0.5f, $"backdrop {backdrop}");
+        Assert.Equal(1080f / 1920f, backdrop.X / backdrop.Y, 3);
+        Assert.Equal(width / 2, Stray.Instance.RectTransform.LocalToWorld(Vector2.Zero).X, 1);
+
+        // The laid board stands inside the band.
+        var tiles = TileManager.Instance.tilesInGame;
+        Assert.NotEmpty(tiles);
+        Assert.All(tiles, t =>
+        {
+            var p = t.RectTransform.LocalToWorld(Vector2.Zero) - new Vector2(width / 2, height / 2);
+            Assert.InRange(p.X, band.X, band.XMax);
+            Assert.InRange(p.Y, band.Y, band.YMax);
+        });
     }
 }

@@ -33,14 +33,18 @@ public static class PlayLayout
 
     public const float BoardHalfWidth = 510f;
 
-    /// <summary>The board's band in centre-origin screen units (y up).</summary>
-    public static Rect BoardBand
+    /// <summary>How much larger than the board's band the mat under it is.</summary>
+    public static readonly Vector2 MatPadding = new(40, 24);
+
+    /// <summary>The board's band in centre-origin screen units (y up), on the reference screen.</summary>
+    public static Rect BoardBand => BoardBandFor(ScreenWidth);
+
+    /// <summary>The band on a canvas this wide: wider canvases (landscape windows) widen it, keeping its side margins.</summary>
+    public static Rect BoardBandFor(float canvasWidth)
     {
-        get
-        {
-            var top = (ScreenHeight / 2) - HudBottomFromTop - BoardMargin;
-            var bottom = TrayFromBottom + (TraySize.Y / 2) - (ScreenHeight / 2) + BoardMargin;
-            return new Rect(-BoardHalfWidth, bottom, 2 * BoardHalfWidth, top - bottom);
-        }
+        var halfWidth = MathF.Max(BoardHalfWidth, (canvasWidth / 2) - ((ScreenWidth / 2) - BoardHalfWidth));
+        var top = (ScreenHeight / 2) - HudBottomFromTop - BoardMargin;
+        var bottom = TrayFromBottom + (TraySize.Y / 2) - (ScreenHeight / 2) + BoardMargin;
+        return new Rect(-halfWidth, bottom, 2 * halfWidth, top - bottom);
     }
 }

@@ -50,7 +50,10 @@ public sealed class PlayScene : Behaviour
         root.AddComponent<Canvas>();
         root.AddComponent<CanvasScaler>();
         engine.ClearColor = Color.FromRgb(0x2a1f3d);
-        Backdrop(root, art);
+        var fitter = root.AddComponent<BoardBandFitter>();
+        fitter.canvas = root.RectTransform;
+        fitter.loader = loader;
+        (fitter.backdrop, fitter.mat) = Backdrop(root, art);
         Hud(root, art);
 
         var board = new SceneObject("Board", root);
@@ -141,7 +144,7 @@ public sealed class PlayScene : Behaviour
         return panel;
     }
 
-    private static void Backdrop(SceneObject root, PlayArt art)
+    private static (RectTransform Backdrop, RectTransform Mat) Backdrop(SceneObject root, PlayArt art)
     {
         var bg = new SceneObject("Background", root);
         bg.RectTransform.Stretch();
@@ -157,12 +160,13 @@ public sealed class PlayScene : Behaviour
         // A soft mat under the board's band, so the tiles read against a busy backdrop.
         var band = PlayLayout.BoardBand;
         var mat = new SceneObject("BoardMat", root);
-        mat.RectTransform.SizeDelta = band.Size + new Vector2(40, 24);
+        mat.RectTransform.SizeDelta = band.Size + PlayLayout.MatPadding;
         mat.RectTransform.AnchoredPosition = band.Center;
         var shape = mat.AddComponent<Shape>();
         shape.Color = new Color(1f, 1f, 1f, 0.16f);
         shape.CornerRadius = 64;
         shape.RaycastTarget = false;
+        return (bg.RectTransform, mat.RectTransform);
     }
 
     private static void Hud(SceneObject root, PlayArt art)
