@@ -82,7 +82,7 @@ public static partial class CommandLine
     /// <summary>The options that stand alone.</summary>
     public static readonly IReadOnlySet<string> FlagOptions = new HashSet<string>(StringComparer.Ordinal)
     {
-        "--headless", "--offline", "--showcase", "--print-board", "--help",
+        "--headless", "--offline", "--showcase", "--print-board", "--frame-stats", "--help",
     };
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
