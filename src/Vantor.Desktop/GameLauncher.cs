@@ -95,6 +95,12 @@ public static class GameLauncher
             }
 
             var status = 0;
+            if (engine.StopReason is { } stopped)
+            {
+                error.WriteLine($"vantor: {stopped}");
+                status = 1;
+            }
+
             if (o.ScreenshotPath is { } path)
             {
                 if (backend.SaveScreenshot(path))

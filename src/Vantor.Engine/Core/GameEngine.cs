@@ -105,6 +105,16 @@ public sealed class GameEngine : IDisposable
     /// <summary>Asks the run to end after this frame, as closing the window does.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Why the game could not go on, when it had to stop (see <see cref="Stop"/>); null for a run that ended normally.</summary>
+    public string? StopReason { get; private set; }
+
+    /// <summary>Ends the run after this frame because the game cannot go on; the first reason given is the one kept.</summary>
+    public void Stop(string reason)
+    {
+        StopReason ??= reason;
+        QuitRequested = true;
+    }
+
     /// <summary>One frame: input, completions, updates, routines, tweens, late updates, drawing, then end-of-frame work.</summary>
     public void Step()
     {

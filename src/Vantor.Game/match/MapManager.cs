@@ -305,17 +305,24 @@ public sealed class MapManager : MonoSingleton<MapManager>
         var dir = Engine.Platform.AssetPath("levels") is { } p && Directory.Exists(p) ? p : LevelContent.FindDirectory();
         if (dir is null)
         {
-            Engine.Log.Error("DevlogError: no level content found (assets/levels)");
+            CannotPlay("no level content found (assets/levels)");
             return;
         }
 
         try
         {
-            Use(LevelContent.Load(dir));
+            Use(LevelContent.Load(dir, line => Engine.Log.Error("DevlogError level content: " + line)));
         }
-        catch (Exception e) when (e is IOException or FormatException or System.Text.Json.JsonException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or FormatException or System.Text.Json.JsonException or UnauthorizedAccessException or InvalidDataException)
         {
-            Engine.Log.Error("DevlogError: level content unreadable: " + e.Message);
+            CannotPlay($"the level content in {dir} cannot be played: {e.Message}");
         }
+    }
+
+    // An empty board is no game: the run ends and says why, instead of waiting for taps on nothing.
+    private void CannotPlay(string why)
+    {
+        Engine.Log.Error("DevlogError " + why);
+        Engine.Stop(why);
     }
 }

@@ -13,7 +13,11 @@ public static class LayoutReader
     public const char EmptyMark = '.';
 
     /// <summary>Reads {"layouts": [{"name", "SizeScale", "width", "height", "layers": [[rows...]...]}]}.</summary>
-    public static SpriteData ReadLayouts(string json)
+    /// <param name="skipped">
+    /// When given, a layout that does not parse keeps its place (rows name layouts by index) as an
+    /// empty one that no board can use, and is named here; without it, it fails the whole set.
+    /// </param>
+    public static SpriteData ReadLayouts(string json, Action<string>? skipped = null)
     {
         using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
         var data = new SpriteData();
@@ -27,7 +31,16 @@ public static class LayoutReader
                 width = Number(item, "width", 5f),
                 height = Number(item, "height", 2.25f),
             };
-            sprite.map = ReadMap(Required(item, "layers"), $"layout {index} ({sprite.name})");
+            try
+            {
+                sprite.map = ReadMap(Required(item, "layers"), $"layout {index} ({sprite.name})");
+            }
+            catch (Exception e) when (skipped is not null && e is FormatException or InvalidOperationException)
+            {
+                skipped($"layout {index} ({sprite.name}): {e.Message}; no level uses it");
+                sprite.map = new Map();
+            }
+
             for (var i = 0; i < Map.MaxLayers; i++)
             {
                 sprite.count[i] = sprite.map.layer[i].Count();

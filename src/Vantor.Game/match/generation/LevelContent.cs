@@ -22,12 +22,16 @@ public sealed class LevelContent
     public required List<int> ItemTypeTutorial { get; init; }
 
     /// <summary>Reads a levels folder; tables are level_stats_0.csv, level_stats_1.csv, ... in number order.</summary>
-    public static LevelContent Load(string directory)
+    /// <param name="skipped">
+    /// For play: what cannot be used is left out and named here (see <see cref="UsableLevelContent"/>).
+    /// Without it (the level tools), the first fault fails the load.
+    /// </param>
+    public static LevelContent Load(string directory, Action<string>? skipped = null)
     {
         var tables = new List<LevelStatsDriven>();
         for (var i = 0; File.Exists(TablePath(directory, i)); i++)
         {
-            tables.Add(LevelTableReader.Read(File.ReadAllText(TablePath(directory, i)), Path.GetFileName(TablePath(directory, i))));
+            tables.Add(LevelTableReader.Read(File.ReadAllText(TablePath(directory, i)), Path.GetFileName(TablePath(directory, i)), skipped));
         }
 
         if (tables.Count == 0)
@@ -36,14 +40,15 @@ public sealed class LevelContent
         }
 
         var (maps, kinds) = TutorialReader.Read(File.ReadAllText(Path.Combine(directory, TutorialFile)));
-        return new LevelContent
+        var content = new LevelContent
         {
-            Layouts = LayoutReader.ReadLayouts(File.ReadAllText(Path.Combine(directory, LayoutsFile))),
+            Layouts = LayoutReader.ReadLayouts(File.ReadAllText(Path.Combine(directory, LayoutsFile)), skipped),
             Tables = tables,
             DecreaseStats = EasingTableReader.Read(File.ReadAllText(Path.Combine(directory, EasingFile))),
             Tutorial = maps,
             ItemTypeTutorial = kinds,
         };
+        return skipped is null ? content : UsableLevelContent.Select(content, skipped);
     }
 
     public static string TablePath(string directory, int index) => Path.Combine(directory, $"{TablePrefix}{index}.csv");

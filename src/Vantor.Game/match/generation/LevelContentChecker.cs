@@ -108,16 +108,13 @@ public static class LevelContentChecker
         {
             var row = rows[k];
             var where = $"{table.name} row {k} (rank {row.rank})";
-            if (row.layers is < 1 or > Map.MaxLayers || row.totalTiles % 3 != 0 || row.totalTiles <= 0)
+            if (RowProblem(row) is { } shape)
             {
-                problems.Add($"{where}: needs 1 to 8 layers and a positive multiple of 3 tiles");
-                continue;
-            }
-
-            if (row.items > PictureCount || row.items < 1 || row.time <= 0f || row.lockRate is < 0f or > 1f
-                || row.repeatRate is < 0f or > 1f)
-            {
-                problems.Add($"{where}: items 1..{PictureCount}, a positive time and rates within 0..1");
+                problems.Add($"{where}: {shape}");
+                if (row.layers is < 1 or > Map.MaxLayers || row.totalTiles % 3 != 0 || row.totalTiles <= 0)
+                {
+                    continue;
+                }
             }
 
             if (row.randomMap.Count == 0)
@@ -138,24 +135,49 @@ public static class LevelContentChecker
         }
     }
 
+    /// <summary>What keeps a row from making any board at all, or null; the rest of the check is about quality.</summary>
+    public static string? RowProblem(LevelStatEntity row)
+    {
+        if (row.layers is < 1 or > Map.MaxLayers || row.totalTiles % 3 != 0 || row.totalTiles <= 0)
+        {
+            return "needs 1 to 8 layers and a positive multiple of 3 tiles";
+        }
+
+        if (row.items > PictureCount || row.items < 1 || !(row.time > 0f) || float.IsInfinity(row.time)
+            || !(row.lockRate is >= 0f and <= 1f) || !(row.repeatRate is >= 0f and <= 1f))
+        {
+            return $"items 1..{PictureCount}, a positive time and rates within 0..1";
+        }
+
+        return null;
+    }
+
+    /// <summary>Why a row of a sound shape cannot be laid on a layout, or null when it can.</summary>
+    public static string? RowOnLayoutProblem(LevelStatEntity row, SpriteAndAmount layout)
+    {
+        var cells = layout.map.CellCount(row.layers);
+        if (cells != row.totalTiles)
+        {
+            return $"{cells} cells in {row.layers} layers, the row asks {row.totalTiles}";
+        }
+
+        var topCount = layout.map.layer[row.layers - 1].Count();
+        var secondCount = row.layers > 1 ? layout.map.layer[row.layers - 2].Count() : 0;
+        return topCount == 0 || (row.layers > 1 && secondCount == 0) ? "the top two layers must hold tiles" : null;
+    }
+
     private static void CheckRowOnLayout(LevelStatEntity row, int index, LevelContent content, int seeds, string where,
         List<string> problems)
     {
         var layout = content.Layouts.sprites[index];
-        var cells = layout.map.CellCount(row.layers);
-        if (cells != row.totalTiles)
+        if (RowOnLayoutProblem(row, layout) is { } unfit)
         {
-            problems.Add($"{where}: {cells} cells in {row.layers} layers, the row asks {row.totalTiles}");
+            problems.Add($"{where}: {unfit}");
             return;
         }
 
         var topCount = layout.map.layer[row.layers - 1].Count();
         var secondCount = row.layers > 1 ? layout.map.layer[row.layers - 2].Count() : 0;
-        if (topCount == 0 || (row.layers > 1 && secondCount == 0))
-        {
-            problems.Add($"{where}: the top two layers must hold tiles");
-            return;
-        }
 
         if (row.repeatRate > 0f && row.layers > 1 && (MathF.Round(row.repeatRate * topCount) < 1
                 || (row.layers > 2 && MathF.Round((row.repeatRate - 0.05f) * secondCount) < 1)))
@@ -244,32 +266,34 @@ public static class LevelContentChecker
 
     private static void CheckTutorial(LevelContent content, List<string> problems)
     {
+        if (TutorialProblem(content) is { } problem)
+        {
+            problems.Add($"tutorial: {problem}");
+        }
+    }
+
+    /// <summary>What keeps the tutorial board from being laid and played through, or null.</summary>
+    public static string? TutorialProblem(LevelContent content)
+    {
         if (content.Tutorial.listMaps.Count == 0)
         {
-            problems.Add("tutorial: no layout");
-            return;
+            return "no layout";
         }
 
         var map = content.Tutorial.listMaps[0];
         if (map.layer[0].Count() != 18 || map.layer[1].Count() != 12 || content.ItemTypeTutorial.Count != 30)
         {
-            problems.Add("tutorial: 18 tiles below, 12 above and 30 picture kinds expected");
-            return;
+            return "18 tiles below, 12 above and 30 picture kinds expected";
         }
 
-        CheckLayout(new SpriteAndAmount { map = map }, "tutorial", problems);
+        var layout = new List<string>();
+        CheckLayout(new SpriteAndAmount { map = map }, "layout", layout);
+        if (layout.Count > 0)
+        {
+            return layout[0];
+        }
+
         var board = BoardGenerator.BuildTutorial(map, content.ItemTypeTutorial, new BoardOptions { Random = new Random(0) });
-        var problem = BoardProblem(board, PictureCount);
-        if (problem is not null)
-        {
-            problems.Add($"tutorial: {problem}");
-            return;
-        }
-
-        var walk = TutorialWalk.Run(board);
-        if (walk is not null)
-        {
-            problems.Add($"tutorial: {walk}");
-        }
+        return BoardProblem(board, PictureCount) ?? TutorialWalk.Run(board);
     }
 }

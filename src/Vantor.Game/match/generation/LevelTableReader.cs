@@ -14,7 +14,8 @@ public static class LevelTableReader
         "tileLayer1", "tileLayer2", "tileLayer3", "tileLayer4", "tileLayer5", "tileLayer6", "tileLayer7", "tileLayer8",
     ];
 
-    public static LevelStatsDriven Read(string csv, string name)
+    /// <param name="skipped">When given, a row that does not parse is left out and named here; without it, it fails the table.</param>
+    public static LevelStatsDriven Read(string csv, string name, Action<string>? skipped = null)
     {
         var table = new LevelStatsDriven { name = name };
         var lines = CsvLines.Split(csv);
@@ -46,25 +47,41 @@ public static class LevelTableReader
                 ? v
                 : throw new FormatException($"{name}, line {number}: \"{Field(at)}\" is not a number");
 
-            var row = new LevelStatEntity
+            LevelStatEntity row;
+            try
             {
-                rank = Int(rank),
-                layers = Int(layers),
-                items = Int(items),
-                totalTiles = Int(total),
-                time = Float(time),
-                repeatRate = Float(repeat),
-                lockRate = Float(lockRate),
-            };
-            foreach (var part in Field(maps).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                row = ReadRow();
+            }
+            catch (FormatException e) when (skipped is not null)
             {
-                row.randomMap.Add(int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var m)
-                    ? m
-                    : throw new FormatException($"{name}, line {number}: layout \"{part}\" is not an index"));
+                skipped($"{e.Message}; the row is left out");
+                continue;
             }
 
-            row.SetTileLayers(tileLayers.Select(at => at >= 0 && at < fields.Length && fields[at].Length > 0 ? Int(at) : 0).ToArray());
             table.levelStats.Add(row);
+
+            LevelStatEntity ReadRow()
+            {
+                var entity = new LevelStatEntity
+                {
+                    rank = Int(rank),
+                    layers = Int(layers),
+                    items = Int(items),
+                    totalTiles = Int(total),
+                    time = Float(time),
+                    repeatRate = Float(repeat),
+                    lockRate = Float(lockRate),
+                };
+                foreach (var part in Field(maps).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    entity.randomMap.Add(int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var m)
+                        ? m
+                        : throw new FormatException($"{name}, line {number}: layout \"{part}\" is not an index"));
+                }
+
+                entity.SetTileLayers(tileLayers.Select(at => at >= 0 && at < fields.Length && fields[at].Length > 0 ? Int(at) : 0).ToArray());
+                return entity;
+            }
         }
 
         return table;
