@@ -60,7 +60,10 @@ public class ReaderRobustnessTests
     [Fact]
     public void Byte_flips_in_a_real_file_either_load_or_fail_with_the_one_error()
     {
+        // Any other exception ends the test. Both outcomes must show up, or the damage never reached
+        // the parts of the file where the reader has a choice to make.
         var random = new Random(4242);
+        var (loaded, refused) = (0, 0);
         for (var round = 0; round < 3000; round++)
         {
             var damaged = (byte[])RealFile.Clone();
@@ -71,12 +74,16 @@ public class ReaderRobustnessTests
 
             try
             {
-                Ours.SaveFileCodec.Read<Ours.StatUser>(damaged);
+                Assert.NotNull(Ours.SaveFileCodec.Read<Ours.StatUser>(damaged));
+                loaded++;
             }
             catch (NrbfReadException)
             {
+                refused++;
             }
         }
+
+        Assert.True(loaded >= 300 && refused >= 300, $"of 3000 damaged files {loaded} loaded and {refused} were refused; each outcome should be common");
     }
 
     [Fact]

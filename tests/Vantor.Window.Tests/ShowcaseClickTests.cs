@@ -23,8 +23,10 @@ public sealed class ShowcaseClickTests
         Click(window, box, ShowcaseLayout.PopupButton);
         Assert.True(p.WaitForLine("popup opened", Wait), Log(p));
 
-        // While the popup is up its backdrop takes the taps meant for the page below.
+        // While the popup is up its backdrop takes the taps meant for the page below: the click
+        // arrives (the backdrop says so) and the button under it never hears of it.
         Click(window, box, ShowcaseLayout.TapButton);
+        Assert.True(p.WaitForLine("backdrop took a tap", Wait), Log(p));
         Xdo.Key("Escape");
         Assert.True(p.WaitForLine("popup closed", Wait), Log(p));
         Assert.DoesNotContain(p.Seen, l => l.Contains("tap button clicked (2)", StringComparison.Ordinal));

@@ -192,8 +192,10 @@ public static class ShowcaseScene
         canvas.SortingOrder = 10;
 
         // The dimmed backdrop takes the taps meant for what is under it.
-        var dim = Stretched(layer, "Backdrop").AddComponent<Image>();
+        var backdrop = Stretched(layer, "Backdrop");
+        var dim = backdrop.AddComponent<Image>();
         dim.Color = new Color(0.02f, 0.02f, 0.05f, 0.62f);
+        backdrop.AddComponent<BackdropTapReport>().Report = line => Report(engine, line);
         var panel = Node(layer, "Panel", 0, 960, 820, 640);
         var shape = Panel(panel, Color.FromRgb(0xFBF7F0), 48, takesTaps: true);
         shape.OutlineWidth = 8;
