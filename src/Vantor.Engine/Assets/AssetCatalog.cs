@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Vantor.Engine.Audio;
@@ -8,16 +7,15 @@ using Vantor.Engine.Rendering;
 namespace Vantor.Engine.Assets;
 
 /// <summary>
-/// The asset catalogue: addresses such as "ui/coin", "theme/0/tile/3", "font/regular",
-/// "sound/Match3" or "popup/7" lead to files in the assets folder (or to templates code
-/// registered), described by assets/catalog.json. Loads are asynchronous and hand out
+/// The asset catalogue: addresses such as "ui/coin", "font/regular", "sound/Match3" or "popup/7"
+/// lead to files in the assets folder (or to templates code registered), described by
+/// assets/catalog.json and by entries code adds. Loads are asynchronous and hand out
 /// <see cref="AssetHandle"/>s; nothing here caches or shares loads, which is the caller's policy.
 /// </summary>
 /// <remarks>
-/// catalog.json holds explicit "assets" (address → file and kind), "folders" (an address prefix
-/// mapped onto a folder and an extension), "spriteLists" (a sprite list file whose names follow a
-/// prefix) and "themeLists" (a theme list file whose themes are reached by index). Every file path
-/// is resolved inside the assets folder; one that climbs out is refused.
+/// What catalog.json says is read once, on first use, by <see cref="CatalogReader"/>; entries code
+/// adds (<see cref="Add"/>) sit beside those. Every file path is resolved inside the assets folder;
+/// one that climbs out is refused.
 /// </remarks>
 public sealed class AssetCatalog
 {
@@ -30,7 +28,7 @@ public sealed class AssetCatalog
 
     private readonly GameEngine engine;
     private readonly Dictionary<string, AssetEntry> entries = new(StringComparer.Ordinal);
-    private readonly List<(string Prefix, string Folder, string Extension, AssetKind Kind)> folders = new();
+    private readonly List<AssetFolderRule> folders = new();
     private readonly Dictionary<string, Func<object>> templates = new(StringComparer.Ordinal);
     private readonly string catalogFile;
     private bool loaded;
@@ -77,11 +75,11 @@ public sealed class AssetCatalog
             return e;
         }
 
-        foreach (var (prefix, folder, extension, kind) in folders)
+        foreach (var rule in folders)
         {
-            if (address.Length > prefix.Length && address.StartsWith(prefix, StringComparison.Ordinal))
+            if (rule.Match(address) is { } made)
             {
-                return new AssetEntry(address, kind, [folder + "/" + address[prefix.Length..] + extension]);
+                return made;
             }
         }
 
@@ -351,154 +349,12 @@ public sealed class AssetCatalog
         }
 
         loaded = true;
-        var root = ReadJson(catalogFile);
-        if (root is not { } doc)
+        var read = CatalogReader.Read(engine, catalogFile);
+        foreach (var entry in read.Entries)
         {
-            return;
+            entries[entry.Address] = entry;
         }
 
-        try
-        {
-            ReadCatalog(doc);
-        }
-        catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or FormatException)
-        {
-            engine.Log.Error($"DevlogError asset catalogue {catalogFile} is malformed: {e.Message}");
-        }
+        folders.AddRange(read.Folders);
     }
-
-    private void ReadCatalog(JsonElement doc)
-    {
-        if (doc.TryGetProperty("assets", out var assets))
-        {
-            foreach (var a in assets.EnumerateObject())
-            {
-                var kind = ParseKind(a.Value.GetProperty("kind").GetString());
-                var files = a.Value.TryGetProperty("files", out var fs)
-                    ? fs.EnumerateArray().Select(f => f.GetString() ?? string.Empty).ToList()
-                    : [a.Value.GetProperty("file").GetString() ?? string.Empty];
-                entries[a.Name] = new AssetEntry(a.Name, kind, files);
-            }
-        }
-
-        if (doc.TryGetProperty("folders", out var folderList))
-        {
-            foreach (var f in folderList.EnumerateArray())
-            {
-                folders.Add((f.GetProperty("prefix").GetString() ?? string.Empty, f.GetProperty("folder").GetString() ?? string.Empty,
-                    f.TryGetProperty("extension", out var ext) ? ext.GetString() ?? string.Empty : string.Empty, ParseKind(f.GetProperty("kind").GetString())));
-            }
-
-            // The longest prefix wins, so "table/localization/" can sit beside "table/".
-            folders.Sort((x, y) => y.Prefix.Length.CompareTo(x.Prefix.Length));
-        }
-
-        if (doc.TryGetProperty("spriteLists", out var spriteLists))
-        {
-            foreach (var l in spriteLists.EnumerateArray())
-            {
-                ReadSpriteList(l.GetProperty("prefix").GetString() ?? string.Empty, l.GetProperty("file").GetString() ?? string.Empty);
-            }
-        }
-
-        if (doc.TryGetProperty("themeLists", out var themeLists))
-        {
-            foreach (var l in themeLists.EnumerateArray())
-            {
-                ReadThemeList(l.GetProperty("prefix").GetString() ?? string.Empty, l.GetProperty("file").GetString() ?? string.Empty);
-            }
-        }
-    }
-
-    private void ReadSpriteList(string prefix, string file)
-    {
-        if (ReadJson(file) is not { } doc || !doc.TryGetProperty("sprites", out var sprites))
-        {
-            return;
-        }
-
-        foreach (var s in sprites.EnumerateObject())
-        {
-            if (!s.Value.TryGetProperty("file", out var path))
-            {
-                continue;
-            }
-
-            var border = Vector4.Zero;
-            if (s.Value.TryGetProperty("slice", out var slice))
-            {
-                // The list writes left, top, right, bottom; sprites keep left, bottom, right, top.
-                border = new Vector4(Number(slice, "left"), Number(slice, "bottom"), Number(slice, "right"), Number(slice, "top"));
-            }
-
-            var address = prefix + s.Name;
-            entries[address] = new AssetEntry(address, AssetKind.Sprite, [path.GetString() ?? string.Empty], border, [s.Name]);
-        }
-    }
-
-    private void ReadThemeList(string prefix, string file)
-    {
-        if (ReadJson(file) is not { } doc || !doc.TryGetProperty("themes", out var themes))
-        {
-            return;
-        }
-
-        foreach (var t in themes.EnumerateArray())
-        {
-            if (!t.TryGetProperty("index", out var indexValue) || !indexValue.TryGetInt32(out var index))
-            {
-                continue;
-            }
-
-            var at = prefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/";
-            foreach (var single in new[] { "thumbnail", "background" })
-            {
-                if (t.TryGetProperty(single, out var p) && p.GetString() is { Length: > 0 } f)
-                {
-                    entries[at + single] = new AssetEntry(at + single, AssetKind.Sprite, [f]);
-                }
-            }
-
-            if (!t.TryGetProperty("pictures", out var pictures))
-            {
-                continue;
-            }
-
-            var files = pictures.EnumerateArray().Select(p => p.GetString() ?? string.Empty).ToList();
-            var names = t.TryGetProperty("pictureNames", out var pn) ? pn.EnumerateArray().Select(p => p.GetString() ?? string.Empty).ToList() : null;
-            for (var i = 0; i < files.Count; i++)
-            {
-                var address = at + "tile/" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                entries[address] = new AssetEntry(address, AssetKind.Sprite, [files[i]], default, [i.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-            }
-
-            entries[at + "tiles"] = new AssetEntry(at + "tiles", AssetKind.Atlas, files, default, names);
-        }
-    }
-
-    private static float Number(JsonElement e, string name) => e.TryGetProperty(name, out var v) && v.TryGetSingle(out var f) ? f : 0;
-
-    private JsonElement? ReadJson(string relative)
-    {
-        var path = engine.Platform.AssetPath(relative);
-        if (path is null)
-        {
-            engine.Log.Error($"DevlogError asset catalogue refused {relative}: it leaves the assets folder");
-            return null;
-        }
-
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            return doc.RootElement.Clone();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            engine.Log.Error($"DevlogError asset catalogue could not read {relative}: {e.Message}");
-            return null;
-        }
-    }
-
-    private static AssetKind ParseKind(string? kind) =>
-        Enum.TryParse<AssetKind>(kind, ignoreCase: true, out var k) ? k : throw new FormatException($"unknown asset kind '{kind}'");
 }

@@ -32,10 +32,8 @@ public sealed class AssetCatalogTests
         f.WritePng("ui/coin.png");
         f.WritePng("ui/panel.png");
         f.Write("themes/themes.json", """
-            { "themes": [ { "index": 0, "thumbnail": "t/thumb.png", "background": "t/bg.png",
-                            "pictures": ["t/0.png", "t/1.png"], "pictureNames": ["apple", "pear"] } ] }
+            { "themes": [ { "index": 0, "thumbnail": "t/thumb.png", "pictures": ["t/0.png", "t/1.png"] } ] }
             """);
-        f.WritePng("t/thumb.png");
         f.WritePng("t/0.png");
         f.WritePng("t/1.png");
         f.Write("sounds/Match3.ogg", "OggS");
@@ -69,14 +67,15 @@ public sealed class AssetCatalogTests
     }
 
     [Fact]
-    public void Theme_addresses_lead_to_tiles_by_number_and_to_the_whole_set_as_an_atlas()
+    public void Entries_code_adds_load_beside_the_files_and_a_section_the_catalogue_does_not_know_is_left_alone()
     {
         using var f = Folder();
-        Assert.Equal("t/1.png", f.Engine.Assets.Resolve("theme/0/tile/1")!.File);
-        var atlas = Assert.IsType<SpriteAtlas>(Load<SpriteAtlas>(f, "theme/0/tiles").Result);
+        Assert.DoesNotContain(f.Engine.Assets.Addresses, a => a.StartsWith("theme/", StringComparison.Ordinal));
+        f.Engine.Assets.Add(new AssetEntry("set/fruit", AssetKind.Atlas, ["t/0.png", "t/1.png"], default, ["apple", "pear"]));
+        var atlas = Assert.IsType<SpriteAtlas>(Load<SpriteAtlas>(f, "set/fruit").Result);
         Assert.Equal(2, atlas.Count);
         Assert.Same(atlas.Get(1), atlas.GetSprite("pear"));
-        Assert.Null(f.Engine.Assets.Resolve("theme/0/tile/2"));
+        Assert.Empty(f.Errors);
     }
 
     [Fact]
@@ -227,8 +226,8 @@ public sealed class AssetCatalogTests
         var catalog = host.Engine.Assets;
         Assert.NotEmpty(catalog.Addresses);
         Assert.Empty(errors);
-        // The sprite and theme lists are checked by the art pipeline; here the catalogue's own entries.
-        foreach (var address in catalog.Addresses.Where(a => !a.StartsWith("theme/", StringComparison.Ordinal) && !a.StartsWith("ui/", StringComparison.Ordinal)))
+        // The sprite list is checked by the art pipeline; here the catalogue's own entries.
+        foreach (var address in catalog.Addresses.Where(a => !a.StartsWith("ui/", StringComparison.Ordinal)))
         {
             foreach (var file in catalog.Resolve(address)!.Files)
             {
@@ -239,7 +238,6 @@ public sealed class AssetCatalogTests
 
         Assert.NotNull(catalog.Resolve("font/regular"));
         Assert.NotNull(catalog.Resolve("ui/coin"));
-        Assert.NotNull(catalog.Resolve("theme/0/tile/3"));
         Assert.Equal("sounds/Match3.ogg", catalog.Resolve("sound/Match3")!.File);
         Assert.Equal("music/home.ogg", catalog.Resolve("music/home")!.File);
     }
