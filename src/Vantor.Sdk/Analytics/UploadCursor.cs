@@ -1,0 +1,52 @@
+using System.Text.Json;
+
+namespace Vantor.Sdk.Analytics;
+
+/// <summary>
+/// How far the uploader got, per collector: the sequence of the last record the collector took.
+/// Written through a temporary file and a rename, so a crash leaves the old cursor or the new one.
+/// A collector seen for the first time starts with the events of this run, not the store's past.
+/// </summary>
+internal sealed class UploadCursor(string path)
+{
+    public const string FileName = "upload-cursor.json";
+
+    public long Load(string endpoint, long fallback)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+                var root = doc.RootElement;
+                if (root.ValueKind == JsonValueKind.Object
+                    && root.TryGetProperty("endpoint", out var e) && e.ValueKind == JsonValueKind.String && e.GetString() == endpoint
+                    && root.TryGetProperty("seq", out var s) && s.TryGetInt64(out var seq) && seq >= 0)
+                {
+                    return seq;
+                }
+            }
+        }
+        catch (Exception x) when (x is IOException or UnauthorizedAccessException or JsonException)
+        {
+        }
+
+        return fallback;
+    }
+
+    public void Save(string endpoint, long sequence)
+    {
+        var tmp = path + ".saving";
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using (var s = new FileStream(tmp, FileMode.Create, FileAccess.Write))
+        using (var w = new Utf8JsonWriter(s))
+        {
+            w.WriteStartObject();
+            w.WriteString("endpoint", endpoint);
+            w.WriteNumber("seq", sequence);
+            w.WriteEndObject();
+        }
+
+        File.Move(tmp, path, overwrite: true);
+    }
+}
