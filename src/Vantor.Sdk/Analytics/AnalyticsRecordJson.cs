@@ -68,8 +68,8 @@ internal static class AnalyticsRecordJson
             using var doc = JsonDocument.ParseValue(ref reader);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("seq", out var seq) || !seq.TryGetInt64(out var sequence)
-                || !root.TryGetProperty("t", out var t) || !t.TryGetInt64(out var time)
+                || !root.TryGetProperty("seq", out var seq) || !Whole(seq, out var sequence)
+                || !root.TryGetProperty("t", out var t) || !Whole(t, out var time)
                 || !root.TryGetProperty("ch", out var ch) || ch.ValueKind != JsonValueKind.String
                 || !root.TryGetProperty("name", out var name) || name.ValueKind != JsonValueKind.String
                 || !root.TryGetProperty("p", out var ps) || ps.ValueKind != JsonValueKind.Array)
@@ -91,7 +91,7 @@ internal static class AnalyticsRecordJson
                 {
                     parameters.Add(AnalyticsParameter.OfText(key, s.GetString()!));
                 }
-                else if (p.TryGetProperty("i", out var i) && i.TryGetInt64(out var l))
+                else if (p.TryGetProperty("i", out var i) && Whole(i, out var l))
                 {
                     parameters.Add(AnalyticsParameter.OfInteger(key, l));
                 }
@@ -111,5 +111,11 @@ internal static class AnalyticsRecordJson
         {
             return null;
         }
+    }
+
+    private static bool Whole(JsonElement e, out long value)
+    {
+        value = 0;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out value);
     }
 }

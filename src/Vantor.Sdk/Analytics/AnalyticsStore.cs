@@ -159,6 +159,17 @@ public sealed class AnalyticsStore : IDisposable
         }
 
         var keep = LastNewlineEnd(s, length);
+        var tail = new byte[length - keep];
+        s.Seek(keep, SeekOrigin.Begin);
+        s.ReadExactly(tail);
+        if (AnalyticsRecordJson.FromLine(tail) is not null)
+        {
+            // The record itself was written; only its line end is missing.
+            s.Seek(0, SeekOrigin.End);
+            s.WriteByte((byte)'\n');
+            return;
+        }
+
         s.SetLength(keep);
         log?.Invoke($"Devlog analytics store cut {length - keep} bytes of a line broken off at the end of {FileName}");
     }
@@ -274,6 +285,13 @@ public sealed class AnalyticsStore : IDisposable
 
         var bad = 0;
         var span = bytes.AsSpan();
+
+        // A file saved by an editor may begin with a byte-order mark.
+        if (span.StartsWith("\uFEFF"u8))
+        {
+            span = span[3..];
+        }
+
         while (span.Length > 0)
         {
             var cut = span.IndexOf((byte)'\n');

@@ -103,6 +103,10 @@ internal sealed class OtlpUploader : IDisposable
         lock (gate)
         {
             retryAtMs = 0;
+            if (paused)
+            {
+                return pending.Count == 0;
+            }
         }
 
         wake.Set();
