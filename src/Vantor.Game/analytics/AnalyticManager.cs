@@ -28,6 +28,10 @@ public sealed class AnalyticManager : MonoSingleton<AnalyticManager>
 
     public const int DynamicLinkKept = 24;
 
+    public const string ResultWin = "Win";
+    public const string ResultLose = "Lose";
+    public const string ResultRestart = "Restart";
+
     public List<WaitEvent> listWaitEvents = [];
     public bool isInitSuccess;
     public int countConnectionLost;
@@ -315,6 +319,35 @@ public sealed class AnalyticManager : MonoSingleton<AnalyticManager>
         if (FacebookManager.IsAlive)
         {
             FacebookManager.Instance.FBTRackMatchEnd(model.matchNumber);
+        }
+    }
+
+    /// <summary>
+    /// The match in play ended with this result ("Win", "Lose" or "Restart") and star count: the
+    /// full report from the level generator's row, the difficulty model, the player record and the
+    /// timer, as every screen that ends a match sends it.
+    /// </summary>
+    public void LogMatchEnd(string result, int star)
+    {
+        if (!MapLoader.IsAlive || !MapManager.IsAlive || DataStatUserManager.Instance.DataModel is not { } user)
+        {
+            return;
+        }
+
+        var model = MapManager.Instance;
+        LogMatchEnd(MapLoader.Instance.levelStat, model, user, user.PlayerLevel, MatchKind(model), result, star,
+            Match.Timer.IsAlive ? Match.Timer.Instance.realPassTime : 0f, model.lastMatchRank, model.advancedRate, model.matchFrequency);
+    }
+
+    /// <summary>The match kind of the reports: "Easy" for the day's first match, else "Hard" for a hard match, else "Null".</summary>
+    public static string MatchKind(MapManager model) => model.isfirstMatch ? "Easy" : model.isHardMatch ? "Hard" : "Null";
+
+    /// <summary>A win moved the player to this level: a milestone level is reported (see <see cref="IsLevelMilestone"/>).</summary>
+    public void LogLevelReached(int playerLevel)
+    {
+        if (IsLevelMilestone(playerLevel))
+        {
+            LogMatchEndN(playerLevel);
         }
     }
 

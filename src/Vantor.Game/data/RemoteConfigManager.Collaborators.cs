@@ -23,9 +23,10 @@ public partial class RemoteConfigManager
 
     internal Func<bool> IsNetworkReachable { get; set; } = () => Vantor.Engine.Core.GameEngine.Current?.Platform.IsNetworkReachable ?? true;
 
-    internal Action InitializeAnalytics { get; set; } = RemoteConfigStandIns.InitializeAnalytics;
+    internal Action InitializeAnalytics { get; set; } = () => Analytics.AnalyticManager.Instance.Initialization();
 
-    internal Action LogOpenGame { get; set; } = RemoteConfigStandIns.LogOpenGame;
+    internal Action LogOpenGame { get; set; } = () => Analytics.AnalyticManager.Instance.LogOpenGame();
 
-    internal Action<string, string, string, string, string> LogDynamicLink { get; set; } = RemoteConfigStandIns.LogDynamicLink;
+    internal Action<string, string, string, string, string> LogDynamicLink { get; set; } =
+        (url, type, value, campaign, adGroup) => Analytics.AnalyticManager.Instance.LogDynamicLink(url, type, value, campaign, adGroup);
 }

@@ -1,6 +1,7 @@
 using Vantor.Engine.Backend;
 using Vantor.Engine.Core;
 using Vantor.Engine.UI;
+using Vantor.Game.Analytics;
 using Vantor.Game.Data;
 using Vantor.Game.Events;
 using Vantor.Game.Match.Boosters;
@@ -182,6 +183,7 @@ public sealed class SupportItem : MonoSingleton<SupportItem>
         }
 
         SetCount(1, Count(1) - 1);
+        AnalyticManager.Instance.CountBoosterUsed(1);
         ShowFreeSprite(1);
         var taken = 0;
         if (tray.holder.Count > 0)
@@ -277,6 +279,7 @@ public sealed class SupportItem : MonoSingleton<SupportItem>
             SetCount(0, Count(0) - 1);
         }
 
+        AnalyticManager.Instance.CountBoosterUsed(0);
         ShowFreeSprite(0);
         Game.ReSetNoti();
     }
@@ -293,6 +296,7 @@ public sealed class SupportItem : MonoSingleton<SupportItem>
         }
 
         HideIdleEffects();
+        AnalyticManager.Instance.CountBoosterUsed(2);
         ShowFreeSprite(2);
         Game.ReSetNoti();
     }

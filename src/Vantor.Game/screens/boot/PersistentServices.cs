@@ -92,6 +92,16 @@ public static class PersistentServices
             Services().AddComponent<AnalyticManager>();
         }
 
+        if (!AdjustAnalytics.IsAlive)
+        {
+            Services().AddComponent<AdjustAnalytics>();
+        }
+
+        if (!FacebookManager.IsAlive)
+        {
+            Services().AddComponent<FacebookManager>();
+        }
+
         if (!SpecialEventsSystem.IsAlive)
         {
             Services().AddComponent<SpecialEventsSystem>();

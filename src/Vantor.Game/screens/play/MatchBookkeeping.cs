@@ -1,4 +1,5 @@
 using Vantor.Engine.Core;
+using Vantor.Game.Analytics;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
 
@@ -28,6 +29,7 @@ public static class MatchBookkeeping
             reached.noStars = Math.Max(reached.noStars, timer.noStars);
         }
 
+        AnalyticManager.Instance.LogMatchEnd(AnalyticManager.ResultWin, timer.noStars);
         user.countLosing = 0;
         model.recentLose = 0;
         user.timeHardMatch = 0;
@@ -47,6 +49,7 @@ public static class MatchBookkeeping
         model.isfirstMatch = false;
         model.isHardMatch = false;
         user.isHardMatch = false;
+        AnalyticManager.Instance.LogLevelReached(user.PlayerLevel);
         var remote = RemoteConfigManager.Instance;
         if (user.PlayerLevel > LivesFromLevel && user.timeRestoreLives == 0)
         {
@@ -61,6 +64,7 @@ public static class MatchBookkeeping
         var engine = GameEngine.Current ?? throw new InvalidOperationException("No engine is running on this thread.");
         var user = DataStatUserManager.Instance.DataModel ?? throw new InvalidOperationException("The player record is not loaded.");
         user.ConditionLosing();
+        AnalyticManager.Instance.LogMatchEnd(AnalyticManager.ResultLose, 0);
         var model = MapManager.Instance;
         if (!MapLoader.IsAlive || model.isHardMatch || model.isfirstMatch)
         {
