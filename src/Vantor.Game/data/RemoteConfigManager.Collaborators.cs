@@ -23,10 +23,29 @@ public partial class RemoteConfigManager
 
     internal Func<bool> IsNetworkReachable { get; set; } = () => Vantor.Engine.Core.GameEngine.Current?.Platform.IsNetworkReachable ?? true;
 
-    internal Action InitializeAnalytics { get; set; } = () => Analytics.AnalyticManager.Instance.Initialization();
+    // Only a running game's analytics hears of it: a tool that only looks at the values makes none (and writes nothing).
+    internal Action InitializeAnalytics { get; set; } = () =>
+    {
+        if (Analytics.AnalyticManager.IsAlive)
+        {
+            Analytics.AnalyticManager.Instance.Initialization();
+        }
+    };
 
-    internal Action LogOpenGame { get; set; } = () => Analytics.AnalyticManager.Instance.LogOpenGame();
+    internal Action LogOpenGame { get; set; } = () =>
+    {
+        if (Analytics.AnalyticManager.IsAlive)
+        {
+            Analytics.AnalyticManager.Instance.LogOpenGame();
+        }
+    };
 
     internal Action<string, string, string, string, string> LogDynamicLink { get; set; } =
-        (url, type, value, campaign, adGroup) => Analytics.AnalyticManager.Instance.LogDynamicLink(url, type, value, campaign, adGroup);
+        (url, type, value, campaign, adGroup) =>
+        {
+            if (Analytics.AnalyticManager.IsAlive)
+            {
+                Analytics.AnalyticManager.Instance.LogDynamicLink(url, type, value, campaign, adGroup);
+            }
+        };
 }
