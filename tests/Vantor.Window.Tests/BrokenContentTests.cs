@@ -37,6 +37,7 @@ public sealed class BrokenContentTests : IDisposable
     [Fact]
     public void Level_content_with_no_layout_stops_the_game_with_one_sentence_and_exit_1()
     {
+        ChildFaultsAttribute.Expect("cannot be played: layouts.json holds no layout");
         using var p = VantorProcess.Start("--headless", "--frames", "120", "--assets", assets, "--data-dir", data);
 
         Assert.Equal(1, p.WaitForExit(TimeSpan.FromSeconds(60)));

@@ -49,12 +49,16 @@ internal sealed class VantorProcess : IDisposable
             info.ArgumentList.Add(a);
         }
 
-        return new VantorProcess(Process.Start(info) ?? throw new InvalidOperationException("vantor did not start"));
+        var started = new VantorProcess(Process.Start(info) ?? throw new InvalidOperationException("vantor did not start"));
+        ChildFaultsAttribute.Watch(started);
+        return started;
     }
 
     public int Id => process.Id;
 
     public string Errors => string.Join('\n', errors);
+
+    public IReadOnlyList<string> ErrorLines => errors.ToArray();
 
     public IReadOnlyList<string> Seen => seen;
 
