@@ -51,7 +51,14 @@ public sealed class LocalizationTable
             return;
         }
 
-        var columns = rows[0].Select(h => Enum.TryParse<Language>(h.Trim(), out var l) ? (int)l : -1).ToArray();
+        var columns = rows[0].Select(LanguageColumn).ToArray();
+        if (columns.Skip(1).All(c => c < 0))
+        {
+            // Every key of such a sheet would show as its raw name, in every language.
+            engine?.Log.Error($"DevlogError localization sheet {sheet} names no known language in its first row "
+                + $"(\"{string.Join(",", rows[0].Skip(1).Select(h => h.Trim()))}\"); its {rows.Count - 1} rows give no text");
+        }
+
         foreach (var row in rows.Skip(1))
         {
             var key = row.Count > 0 ? row[0].Trim() : string.Empty;
@@ -79,5 +86,15 @@ public sealed class LocalizationTable
                 }
             }
         }
+    }
+
+    // A language by its name only: a number in the header ("3", "99") or a list of names is no
+    // language, and a name the game does not know is a column it cannot place.
+    private static int LanguageColumn(string header)
+    {
+        var name = header.Trim();
+        return name.Length > 0 && char.IsLetter(name[0]) && !name.Contains(',') && Enum.TryParse<Language>(name, out var l) && Enum.IsDefined(l)
+            ? (int)l
+            : -1;
     }
 }

@@ -230,4 +230,28 @@ public sealed class LocalizationTests
 
         public void OnLocalize() => Calls++;
     }
+
+    [Theory]
+    [InlineData("Key,Klingon,Elvish", true)]
+    [InlineData("Key,99,3", true)] // numbers are no language names (and 99 is no language at all)
+    [InlineData("Key", true)]
+    [InlineData("Key,Klingon,Japanese", false)]
+    public void A_sheet_that_names_no_known_language_says_so(string header, bool logged)
+    {
+        using var host = Vantor.Engine.Hosting.GameHost.Headless();
+        var errors = new List<string>();
+        host.Engine.Log.Logged += (level, line) =>
+        {
+            if (level == Vantor.Engine.Logging.LogLevel.Error)
+            {
+                errors.Add(line);
+            }
+        };
+        var t = new LocalizationTable();
+
+        t.AddRows(CSVReader.Parse(header + "\nHI,a,b\n"), "table/localization/main", host.Engine);
+
+        Assert.Equal(logged, errors.Any(e => e.StartsWith("DevlogError localization sheet table/localization/main names no known language", StringComparison.Ordinal)));
+        Assert.True(t.Contains("HI"));
+    }
 }
