@@ -392,10 +392,41 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
             throw new FileNotFoundException("Font not found.", path);
         }
 
-        var metrics = TrueTypeMetrics.Read(path);
+        // The native rasteriser trusts the file's glyph tables; a damaged one would crash the window.
+        var bytes = File.ReadAllBytes(path);
+        if (TrueTypeOutlineCheck.Problem(bytes) is { } problem)
+        {
+            var stand = StandInFont(path) ?? throw new InvalidDataException(
+                $"The font {path} cannot be drawn ({problem}), and no other font next to it can stand in for it.");
+            Console.Error.WriteLine($"[warning] the font {path} cannot be drawn ({problem}); {System.IO.Path.GetFileName(stand.Path)} stands in for it");
+            (path, bytes) = stand;
+        }
+
+        var metrics = TrueTypeMetrics.Parse(bytes);
         var handle = nextHandle++;
         fonts[handle] = new RaylibFontFace(path, metrics, retiredAtlases);
         return new FontFace(handle, System.IO.Path.GetFileNameWithoutExtension(path));
+    }
+
+    /// <summary>The first sound face beside a damaged one, its own style first (Bold for Bold), then by name.</summary>
+    private static (string Path, byte[] Bytes)? StandInFont(string damaged)
+    {
+        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(damaged))!;
+        var bold = damaged.Contains("Bold", StringComparison.OrdinalIgnoreCase);
+        var candidates = Directory.GetFiles(folder, "*.ttf")
+            .Where(f => !string.Equals(System.IO.Path.GetFullPath(f), System.IO.Path.GetFullPath(damaged), StringComparison.Ordinal))
+            .OrderBy(f => f.Contains("Bold", StringComparison.OrdinalIgnoreCase) == bold ? 0 : 1)
+            .ThenBy(f => f, StringComparer.Ordinal);
+        foreach (var candidate in candidates)
+        {
+            var bytes = File.ReadAllBytes(candidate);
+            if (TrueTypeOutlineCheck.Problem(bytes) is null)
+            {
+                return (candidate, bytes);
+            }
+        }
+
+        return null;
     }
 
     public float MeasureText(FontFace font, string text, float size) =>
