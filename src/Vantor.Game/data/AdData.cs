@@ -1,6 +1,10 @@
 namespace Vantor.Game.Data;
 
-/// <summary>The ad history store ("/AdData.dat").</summary>
+/// <summary>
+/// The ad history store ("/AdData.dat"). Saved record: its type name and its fields' names, types
+/// and order are the layout of "AdData.dat"; renaming, retyping or reordering one breaks every
+/// saved ad history, so none of them is ever "fixed".
+/// </summary>
 [Serializable]
 public class AdData
 {

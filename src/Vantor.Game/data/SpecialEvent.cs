@@ -1,6 +1,10 @@
 namespace Vantor.Game.Data;
 
-/// <summary>The running or last special event, as kept in the player record.</summary>
+/// <summary>
+/// The running or last special event, as kept in the player record. Saved record: its type name and
+/// its fields' names, types and order are part of the layout of "StatUser.dat"; renaming, retyping
+/// or reordering one breaks every saved game, so none of them is ever "fixed".
+/// </summary>
 [Serializable]
 public struct SpecialEvent
 {

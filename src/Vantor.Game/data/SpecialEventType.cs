@@ -1,6 +1,10 @@
 namespace Vantor.Game.Data;
 
-/// <summary>Event kinds; the names are the events' names in reports.</summary>
+/// <summary>
+/// Event kinds; the names are the events' names in reports. Saved with the player record
+/// ("StatUser.dat"): the enum's name and its members' numbers are part of the file's layout, so a
+/// member is never renumbered.
+/// </summary>
 public enum SpecialEventType
 {
     NONE = -1,

@@ -1,6 +1,10 @@
 namespace Vantor.Game.Data;
 
-/// <summary>The star box store ("/StarBoxData.dat").</summary>
+/// <summary>
+/// The star box store ("/StarBoxData.dat"). Saved record: its type name and its fields' names,
+/// types and order are the layout of "StarBoxData.dat"; renaming, retyping or reordering one breaks
+/// every saved star box, so none of them is ever "fixed".
+/// </summary>
 [Serializable]
 public class StarBoxData
 {

@@ -3,8 +3,9 @@ using Vantor.Game.Match;
 namespace Vantor.Game.Data;
 
 /// <summary>
-/// The player record. Its fields, in this order and with these names, are the layout of
-/// "StatUser.dat": renaming, retyping or reordering one breaks every saved game.
+/// The player record. Saved record: its type name and its fields' names, types and order are the
+/// layout of "StatUser.dat", misspellings such as <c>matchs</c> included; renaming, retyping or
+/// reordering one breaks every saved game, so none of them is ever "fixed".
 /// </summary>
 [Serializable]
 public class StatUser : BaseDataModel
