@@ -5,6 +5,7 @@ using Vantor.Game.Ads;
 using Vantor.Game.Analytics;
 using Vantor.Game.Data;
 using Vantor.Game.Events;
+using Vantor.Game.Outcomes;
 using Vantor.Game.Screens.Play;
 
 namespace Vantor.Game.Match;
@@ -200,7 +201,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         isForce = false;
         forceAdsTime = 1;
         var user = User;
-        CatchUpLives(user);
+        LifeRules.CatchUp(user, Remote, Engine.Time.UnixNow);
 
         var tutorial = tutorialManager ?? TutorialManager.Instance;
         if (tutorial.arrowTutorial is { ActiveSelf: true } || tutorial.isTutorialForst)
@@ -232,24 +233,6 @@ public sealed class GameManager : MonoSingleton<GameManager>
         SpecialEventsSystem.Instance.ListenToMatchResult(true);
         StartRoutine(WinSequence());
         user.helpAdCount = 0;
-    }
-
-    /// <summary>Lives that fell due during the match, counted as the home screen counts them.</summary>
-    private void CatchUpLives(StatUser user)
-    {
-        var remote = Remote;
-        // In 64 bits: from 2038 "now" no longer fits the record's 32-bit stamps.
-        var interval = (long)(remote.DefaultReFillIn * 60);
-        var now = Engine.Time.UnixNow;
-        if (interval <= 0 || user.PlayerLevel <= 4 || user.lives >= remote.DefaultMaxLife
-            || now - user.timeRestoreLives <= interval || !remote.DefaultLifeMode)
-        {
-            return;
-        }
-
-        var n = ((now - user.timeRestoreLives) / interval) + 1;
-        user.lives = (int)Math.Min(user.lives + n, remote.DefaultMaxLife);
-        user.timeRestoreLives = TimeStamps.Stored(user.timeRestoreLives + (n * interval));
     }
 
     private IEnumerator WinSequence()

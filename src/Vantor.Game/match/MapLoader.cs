@@ -10,6 +10,7 @@ using Vantor.Game.Analytics;
 using Vantor.Game.Data;
 using Vantor.Game.Events;
 using Vantor.Game.Match.Generation;
+using Vantor.Game.Outcomes;
 using Vantor.Game.Screens.Boot;
 using Vantor.Game.Screens.Play;
 
@@ -288,22 +289,7 @@ public sealed class MapLoader : MonoSingleton<MapLoader>
         IsFirstBoardLaid = true;
     }
 
-    private void SpendLife()
-    {
-        var user = User;
-        var remote = RemoteConfigManager.Instance;
-        if (user.lives <= 0 || user.isInifiLive || user.PlayerLevel <= 4 || !remote.DefaultLifeMode)
-        {
-            return;
-        }
-
-        user.lives -= 1;
-        if (user.lives == remote.DefaultMaxLife - 1)
-        {
-            // It was full: the refill countdown starts now.
-            user.timeRestoreLives = TimeStamps.Stored(Engine.Time.UnixNow + (long)(remote.DefaultReFillIn * 60));
-        }
-    }
+    private void SpendLife() => LifeRules.Spend(User, RemoteConfigManager.Instance, Engine.Time.UnixNow);
 
     private BoardOptions Options(StatUser user)
     {

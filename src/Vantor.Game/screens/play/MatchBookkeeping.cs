@@ -2,6 +2,7 @@ using Vantor.Engine.Core;
 using Vantor.Game.Analytics;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
+using Vantor.Game.Outcomes;
 
 namespace Vantor.Game.Screens.Play;
 
@@ -13,8 +14,6 @@ public static class MatchBookkeeping
 {
     /// <summary>Share of the estimate a lost match is recorded with.</summary>
     public const float LostTimeFactor = 1.3f;
-
-    public const int LivesFromLevel = 4;
 
     /// <summary>A won level: stars kept, streak cleared, the next level reached and the match recorded.</summary>
     public static void RecordWin()
@@ -50,12 +49,7 @@ public static class MatchBookkeeping
         model.isHardMatch = false;
         user.isHardMatch = false;
         AnalyticManager.Instance.LogLevelReached(user.PlayerLevel);
-        var remote = RemoteConfigManager.Instance;
-        if (user.PlayerLevel > LivesFromLevel && user.timeRestoreLives == 0)
-        {
-            user.lives = remote.DefaultMaxLife;
-            user.timeRestoreLives = TimeStamps.Stored(engine.Time.UnixNow);
-        }
+        LifeRules.StartEconomy(user, RemoteConfigManager.Instance, engine.Time.UnixNow);
     }
 
     /// <summary>A lost match given up for a retry: the loss step, then the match recorded unless it was a hard or first match.</summary>
