@@ -52,6 +52,7 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
         }
 
         ownerThread = Environment.CurrentManagedThreadId;
+        NativeHeap.ReturnLargeBlocks();
         R.SetTraceLogLevel(TraceLogLevel.Warning);
 
         // No multisampling: edges are the pictures' own soft alpha, and the samples would multiply

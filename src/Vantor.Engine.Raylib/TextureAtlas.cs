@@ -13,8 +13,11 @@ internal sealed unsafe class TextureAtlas
     /// <summary>Side of a page: 16 MiB of pixels, about a theme's pictures with the interface beside them.</summary>
     public const int PageSize = 2048;
 
-    /// <summary>Larger pictures (backgrounds, banners) keep a texture of their own.</summary>
-    public const int MaxPacked = 512;
+    /// <summary>
+    /// Larger pictures (backgrounds, banners, burst effects) keep a texture of their own: they are
+    /// drawn alone, and on a page they would crowd out the small pictures drawn between tiles.
+    /// </summary>
+    public const int MaxPacked = 320;
 
     /// <summary>Edge pixels repeated around each picture: clean down to the third mip level.</summary>
     public const int Gutter = 8;

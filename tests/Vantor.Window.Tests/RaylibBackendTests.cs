@@ -101,6 +101,42 @@ public sealed class RaylibBackendTests
     }
 
     [WindowFact]
+    public void Small_pictures_share_a_page_drawn_in_one_call_each_from_its_own_place()
+    {
+        gl.Run(b =>
+        {
+            var pages = b.AtlasPageCount;
+            var red = b.LoadTexture(SolidPng(0xFF0000FF));
+            var blue = b.LoadTexture(SolidPng(0x0000FFFF));
+            Assert.InRange(b.AtlasPageCount, 1, pages + 1);
+            var png = Frame(b, () =>
+            {
+                // Picture, flat colour, picture: one page, so one draw after the backdrop's.
+                b.DrawTriangles(red, Quad(100, 100, 300, 300, Color.White));
+                b.DrawTriangles(null, Quad(300, 100, 500, 300, Color.White));
+                b.DrawTriangles(blue, Quad(500, 100, 700, 300, Color.White));
+            });
+            Assert.Equal(2, b.LastDrawCalls);
+
+            // Right up to their edges the quads show their own picture, never the neighbour on the page.
+            Assert.Equal(0xFF0000FFu, png.At(101, 101));
+            Assert.Equal(0xFF0000FFu, png.At(298, 298));
+            Assert.Equal(0xFFFFFFFFu, png.At(400, 200));
+            Assert.Equal(0x0000FFFFu, png.At(501, 101));
+            Assert.Equal(0x0000FFFFu, png.At(698, 298));
+
+            // The screenshot is the frame played again at twice the window's scale.
+            Assert.Equal(new Vector2(1080, 1920), b.ScreenshotSize);
+            Assert.Equal((1080, 1920), (png.Width, png.Height));
+
+            // A page goes when its last picture does.
+            b.ReleaseTexture(red);
+            b.ReleaseTexture(blue);
+            Assert.Equal(pages, b.AtlasPageCount);
+        });
+    }
+
+    [WindowFact]
     public void Clip_keeps_drawing_inside_its_rectangle()
     {
         gl.Run(b =>
@@ -154,6 +190,17 @@ public sealed class RaylibBackendTests
         new(x0, y0, 0, 0, c), new(x1, y0, 1, 0, c), new(x1, y1, 1, 1, c),
         new(x0, y0, 0, 0, c), new(x1, y1, 1, 1, c), new(x0, y1, 0, 1, c),
     ];
+
+    /// <summary>A 64x64 picture of one colour (0xRRGGBBAA), written as PNG.</summary>
+    private static string SolidPng(uint rgba)
+    {
+        var path = TestAssets.TempPng();
+        var c = new Raylib_cs.Color((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
+        var image = Raylib_cs.Raylib.GenImageColor(64, 64, c);
+        Assert.True(Raylib_cs.Raylib.ExportImage(image, path));
+        Raylib_cs.Raylib.UnloadImage(image);
+        return path;
+    }
 
     private static PngPixels Frame(RaylibBackend b, Action draw)
     {

@@ -31,7 +31,7 @@ public class CanvasScalerTests
     [InlineData(540, 1920, 1f, 0.5f)]
     [InlineData(540, 960, 0f, 0.5f)]
     [InlineData(1080, 1920, 0.5f, 1f)]
-    public void ByDefaultTheWholeReferenceStaysOnScreen(float w, float h, float match, float expected)
+    public void By_default_the_whole_reference_stays_on_screen(float w, float h, float match, float expected)
     {
         var scaler = new CanvasScaler { MatchWidthOrHeight = match };
         Assert.Equal(expected, scaler.ScaleFactorFor(new Vector2(w, h)), 4);
