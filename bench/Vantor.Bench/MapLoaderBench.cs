@@ -1,33 +1,30 @@
 using BenchmarkDotNet.Attributes;
 using Vantor.Engine.Hosting;
-using Vantor.Game.Data;
 using Vantor.Game.Match;
 using Vantor.Game.Match.Generation;
-using Vantor.Game.Screens.Play;
 
 namespace Vantor.Bench;
 
-/// <summary>The largest authored board laid as the play scene lays it: generator, pooled tiles, links, registration.</summary>
+/// <summary>
+/// The largest authored board laid as the play scene lays it: generator, pooled tiles, links,
+/// registration. Each lay kills the last board's tweens; a frame between batches of lays lets the
+/// tween manager drop them, as play always does, so the figure does not drift with the run.
+/// </summary>
 [MemoryDiagnoser]
+[InvocationCount(LaysPerIteration)]
 public class MapLoaderBench
 {
+    private const int LaysPerIteration = 16;
+
     private GameHost host = null!;
-    private MapLoader loader = null!;
     private LevelStatEntity row = null!;
     private SpriteAndAmount layout = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = GameHost.Headless(5);
-        PlayScene.Register(host.Engine);
-        host.Engine.Scenes.LoadScene(PlayScene.BuildIndex);
-        host.RunUntil(() => MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid && RemoteConfigManager.Instance.IsDoneFetch, TimeSpan.FromSeconds(30));
-
-        loader = MapLoader.Instance;
-        var model = MapManager.Instance;
-        row = model.levelStatDriven.levelStats.MaxBy(r => r.totalTiles)!;
-        layout = model.map.sprites[row.randomMap[0]];
+        host = PlayHost.Start(5);
+        (row, layout) = PlayHost.Largest();
         LayLargest();
         host.RunFrames(2);
     }
@@ -35,13 +32,14 @@ public class MapLoaderBench
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
+    /// <summary>One frame before each batch: the killed tweens leave, the board as laid stays.</summary>
+    [IterationSetup]
+    public void Settle() => host.RunFrame();
+
     [Benchmark]
     public int LayLargest()
     {
-        loader.levelStat = row.Clone();
-        loader.mapData = layout;
-        loader.timeReset = 0;
-        loader.LoadMap();
+        PlayHost.Lay(row, layout);
         return TileManager.Instance.tilesInGame.Count;
     }
 }

@@ -16,16 +16,9 @@ public class MatchFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        host = GameHost.Headless(3);
-        PlayScene.Register(host.Engine);
-        host.Engine.Scenes.LoadScene(PlayScene.BuildIndex);
-        host.RunFrame();
+        host = PlayHost.Start(3);
         var tiles = TileManager.Instance;
-        foreach (var t in tiles.tilesInGame)
-        {
-            t.SceneObject.SetActive(false);
-        }
-
+        MapLoader.Instance.CleanTiles();
         tiles.tilesInGame.Clear();
         var loader = MapLoader.Instance;
         loader.levelStat.layers = 8;
@@ -56,6 +49,10 @@ public class MatchFrameBench
         host.RunSeconds(1.5f);
         stray = Stray.Instance;
         host.RunFrames(10);
+        if (tiles.tilesInGame.Count < 250 - 7 || stray.holder.Count != 7)
+        {
+            throw new InvalidOperationException($"The bench board did not stay: {tiles.tilesInGame.Count} tiles on the board, {stray.holder.Count} in the tray.");
+        }
     }
 
     [GlobalCleanup]
