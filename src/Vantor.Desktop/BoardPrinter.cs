@@ -5,6 +5,7 @@ using Vantor.Engine.Core;
 using Vantor.Engine.Raylib;
 using Vantor.Game.Match;
 using Vantor.Game.Screens.Play;
+using Vantor.Game.Screens.Popups;
 
 namespace Vantor.Desktop;
 
@@ -15,10 +16,12 @@ namespace Vantor.Desktop;
 /// <code>
 /// board: n=4 level=1 left=27 tray=3,3,7 free=12:3@270,410 15:6@300,410
 /// card: n=9 won level=2 button=270,655 title=Level complete!
+/// popup: n=12 play:11 level=2 button=270,700 title=Paused
 /// </code>
 /// A free tile is id:kind@x,y, the tray lists its kinds slot by slot. At rest means no tile is
 /// flying or clearing, no triple is waiting to clear and the board has finished fitting itself into
-/// place, and the tray is not full; a card is printed once it has popped up and its button stands still.
+/// place, and the tray is not full; a card (the level's end) or another popup is printed once it has finished
+/// opening, with where its main button is.
 /// </summary>
 public sealed class BoardPrinter : Behaviour
 {
@@ -64,10 +67,9 @@ public sealed class BoardPrinter : Behaviour
         }
 
         var level = Game.Data.DataStatUserManager.Instance.DataModel?.PlayerLevel ?? 0;
-        var card = PlayingSceneCanvasControl.Instance.resultCard;
-        if (card is { IsShowing: true })
+        if (Utils.TopPanel is PopupBase { IsOpen: true } popup)
         {
-            return CardLine(card, level);
+            return PopupLine(popup, level);
         }
 
         var game = GameManager.Instance;
@@ -123,16 +125,26 @@ public sealed class BoardPrinter : Behaviour
         return line.ToString();
     }
 
-    private string? CardLine(MatchResultCard card, int level)
+    /// <summary>
+    /// The open popup once it has finished opening: the level's end card as "card: won|lost", any
+    /// other as "popup: play:N", each with where its main button is and its title.
+    /// </summary>
+    private string? PopupLine(PopupBase popup, int level)
     {
-        if (card.playAgain is not { } button || (card.panel is { } panel && Engine.Tweens.IsTweening(panel)))
+        if (!popup.IsSettled || popup.Focus?.Primary is not { } button)
         {
             return null;
         }
 
         var (x, y) = WindowPoint(button.RectTransform);
-        var title = card.title?.Text.ReplaceLineEndings(" ") ?? string.Empty;
-        return string.Create(CultureInfo.InvariantCulture, $"card: {(card.Won ? "won" : "lost")} level={level} button={x},{y} title={title}");
+        var title = popup.Title?.text?.Text.ReplaceLineEndings(" ") ?? string.Empty;
+        if (popup is LevelResultPopup card)
+        {
+            title = card.title?.Text.ReplaceLineEndings(" ") ?? string.Empty;
+            return string.Create(CultureInfo.InvariantCulture, $"card: {(card.Won ? "won" : "lost")} level={level} button={x},{y} title={title}");
+        }
+
+        return string.Create(CultureInfo.InvariantCulture, $"popup: play:{popup.Number} level={level} button={x},{y} title={title}");
     }
 
     /// <summary>The centre of a rectangle in window pixels, through the window's letterbox.</summary>

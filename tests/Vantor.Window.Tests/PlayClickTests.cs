@@ -76,7 +76,7 @@ public sealed class PlayClickTests
             Assert.True(card.Won, "the careful player lost:\n" + game.Log);
             Assert.Equal(FirstBoardTiles, taps);
             Assert.Equal(2, card.Level);
-            Assert.Equal(English(MatchResultCard.WonKey), card.Title);
+            Assert.Equal(English(LevelResultPopup.WonKey), card.Title);
 
             var next = game.PressCardButton();
             Assert.Equal(2, next.Level);
@@ -116,7 +116,7 @@ public sealed class PlayClickTests
             Assert.False(card.Won, "seven tiles with no triple did not lose:\n" + game.Log);
             Assert.Equal(7, taps);
             Assert.Equal(1, card.Level);
-            Assert.Equal(English(MatchResultCard.LostKey), card.Title);
+            Assert.Equal(English(LevelResultPopup.LostKey), card.Title);
 
             var retry = game.PressCardButton();
             Assert.Equal(1, retry.Level);

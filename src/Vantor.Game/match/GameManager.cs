@@ -6,7 +6,6 @@ using Vantor.Game.Analytics;
 using Vantor.Game.Data;
 using Vantor.Game.Events;
 using Vantor.Game.Outcomes;
-using Vantor.Game.Screens.Play;
 
 namespace Vantor.Game.Match;
 
@@ -37,7 +36,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
     public float counterIdle;
     public float bonusTime;
     public TutorialManager? tutorialManager;
-    public PlayingSceneCanvasControl? playingSceneCanvasControl;
+    /// <summary>The play screen the match reports to; the play scene hands it over when it builds.</summary>
+    public IPlayScreen? playingSceneCanvasControl;
     public Stray? stray;
     public MapManager? mapManager;
     public MapLoader? mapLoader;
@@ -58,6 +58,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
         set => forceAdsTime = value;
     }
 
+    private IPlayScreen? Screen => playingSceneCanvasControl ??= Engine.FindObjectOfType<IPlayScreen>();
+
     private StatUser User => userData ??= DataStatUserManager.Instance.DataModel!;
 
     private RemoteConfigManager Remote => remoteConfig ??= RemoteConfigManager.Instance;
@@ -65,7 +67,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     protected override void Start()
     {
         tutorialManager = TutorialManager.Instance;
-        playingSceneCanvasControl = PlayingSceneCanvasControl.Instance;
+        playingSceneCanvasControl ??= Engine.FindObjectOfType<IPlayScreen>();
         stray = Stray.Instance;
         mapManager = MapManager.Instance;
         mapLoader = MapLoader.Instance;
@@ -157,8 +159,12 @@ public sealed class GameManager : MonoSingleton<GameManager>
             return;
         }
 
-        var screen = playingSceneCanvasControl ?? PlayingSceneCanvasControl.Instance;
-        screen.ShowPopup(AdLoadingPopup, true, p => popupLoadingIngame = p.SceneObject);
+        if (Screen is not { } screen)
+        {
+            return;
+        }
+
+        screen.ShowPopup(AdLoadingPopup, true, p => popupLoadingIngame = p);
         isForce = true;
         forceAdsTime -= 1;
         StartRoutine(AskTimedInMatchAd());
@@ -173,14 +179,11 @@ public sealed class GameManager : MonoSingleton<GameManager>
             "InGame",
             () =>
             {
-                if (PlayingSceneCanvasControl.IsAlive)
-                {
-                    PlayingSceneCanvasControl.Instance.ShowPopup(AdLoadingPopup, true, p => popupLoadingIngame = p.SceneObject);
-                }
+                playingSceneCanvasControl?.ShowPopup(AdLoadingPopup, true, p => popupLoadingIngame = p);
             },
             () =>
             {
-                PlayingSceneCanvasControl.ClosePopup(popupLoadingIngame);
+                playingSceneCanvasControl?.ClosePopup(popupLoadingIngame);
                 popupLoadingIngame = null;
                 isForce = false;
             },
@@ -219,17 +222,17 @@ public sealed class GameManager : MonoSingleton<GameManager>
             AnalyticManager.Instance.LogTuTorial("1");
         }
 
-        var screen = playingSceneCanvasControl ?? PlayingSceneCanvasControl.Instance;
+        var screen = Screen;
         if (v != 1)
         {
-            screen.ShowPopup(RevivePopup, true, null);
+            screen?.ShowPopup(RevivePopup, true, null);
             SpecialEventsSystem.Instance.ListenToMatchResult(false);
             return;
         }
 
         user.curMap = -1;
         user.curSprite = -1;
-        screen.DoOnWinningEnable();
+        screen?.DoOnWinningEnable();
         SpecialEventsSystem.Instance.ListenToMatchResult(true);
         StartRoutine(WinSequence());
         user.helpAdCount = 0;
@@ -237,13 +240,17 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
     private IEnumerator WinSequence()
     {
-        var screen = playingSceneCanvasControl ?? PlayingSceneCanvasControl.Instance;
-        if (isOpenAd)
+        if (Screen is not { } screen)
         {
-            yield return Wait.Until(() => screen.isClosePu);
+            yield break;
         }
 
-        screen.isClosePu = false;
+        if (isOpenAd)
+        {
+            yield return Wait.Until(() => screen.IsClosePu);
+        }
+
+        screen.IsClosePu = false;
         (mapLoader ?? MapLoader.Instance).holder?.SceneObject.SetActive(false);
         screen.DoAnimation(1);
 
@@ -256,7 +263,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
             var giftGiven = user.giftStat is { Count: > 2 } gifts && gifts[2];
             if (remote.thankYouGift.giftStat.rating && !giftGiven)
             {
-                screen.thankYouGift = "Rating";
+                screen.ThankYouGift = "Rating";
                 screen.ShowPopup(ThankYouPopup, true, null);
             }
             else
@@ -264,7 +271,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
                 screen.ShowPopup(RatingPopup, true, null);
             }
 
-            yield return Wait.Until(() => screen.isClosePu);
+            yield return Wait.Until(() => screen.IsClosePu);
         }
 
         AnalyticManager.Instance.LogScreenView("MatchEnd", "InGame");

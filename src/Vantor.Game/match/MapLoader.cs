@@ -12,7 +12,6 @@ using Vantor.Game.Events;
 using Vantor.Game.Match.Generation;
 using Vantor.Game.Outcomes;
 using Vantor.Game.Screens.Boot;
-using Vantor.Game.Screens.Play;
 
 namespace Vantor.Game.Match;
 
@@ -142,9 +141,9 @@ public sealed class MapLoader : MonoSingleton<MapLoader>
         IngameComboSystem.Instance.ResetCompliment();
         ResetHolder();
         model.isRestart = false;
-        if (SpecialEventsSystem.Instance.IsThisEvent(SpecialEventType.R5) && PlayingSceneCanvasControl.IsAlive)
+        if (SpecialEventsSystem.Instance.IsThisEvent(SpecialEventType.R5) && game.playingSceneCanvasControl is { } screen)
         {
-            PlayingSceneCanvasControl.Instance.ShowPopup(HappyPopup, true, null);
+            screen.ShowPopup(HappyPopup, true, null);
         }
     }
 

@@ -5,7 +5,6 @@ using Vantor.Game.Analytics;
 using Vantor.Game.Data;
 using Vantor.Game.Events;
 using Vantor.Game.Match.Boosters;
-using Vantor.Game.Screens.Play;
 
 namespace Vantor.Game.Match;
 
@@ -106,7 +105,7 @@ public sealed class SupportItem : MonoSingleton<SupportItem>
         }
     }
 
-    public void PauseGame() => PlayingSceneCanvasControl.Instance.ShowPopup(PausePopup, true, null);
+    public void PauseGame() => Game.playingSceneCanvasControl?.PauseGame();
 
     /// <summary>Undo: the last tile taken into the tray goes back to its place and covers what it covered.</summary>
     public void MoveBack()
@@ -388,7 +387,11 @@ public sealed class SupportItem : MonoSingleton<SupportItem>
     private void OpenOffer(int slot)
     {
         offerType = slot;
-        PlayingSceneCanvasControl.Instance.ShowPopup(OfferPopup, true, null);
+        if (Game.playingSceneCanvasControl is { } screen)
+        {
+            screen.OfferType = slot;
+            screen.ShowPopup(OfferPopup, true, null);
+        }
     }
 
     private void Take(TileBaseTest tile)

@@ -4,7 +4,6 @@ using Vantor.Engine.Rendering;
 using Vantor.Engine.Tweening;
 using Vantor.Game.Content;
 using Vantor.Engine.UI;
-using Vantor.Game.Screens.Play;
 
 namespace Vantor.Game.Match;
 
@@ -276,12 +275,11 @@ public sealed class TileBaseTest : Behaviour, IEquatable<TileBaseTest>
 
     public void SpawnEfxExplode()
     {
-        if (op1 is null || !PlayingSceneCanvasControl.IsAlive)
+        if (op1 is null || !GameManager.IsAlive || GameManager.Instance.playingSceneCanvasControl is not { } screen)
         {
             return;
         }
 
-        var screen = PlayingSceneCanvasControl.Instance;
         var fx = screen.SpawnEffect(op1);
         if (fx is not null)
         {

@@ -145,7 +145,7 @@ public class LevelStartTests
         }
 
         host.RunSeconds(1);
-        var card = PlayingSceneCanvasControl.Instance.resultCard!;
+        var card = MatchFixture.WaitForCard(host)!;
         Assert.True(card.IsShowing && card.Won);
         Assert.Equal(31, User.PlayerLevel);
         Assert.Equal(before + 1, User.matchs!.Count);
@@ -172,7 +172,7 @@ public class LevelStartTests
         var row = User.curMap;
         var layout = User.curSprite;
         GameManager.Instance.IsGameOver = -1;
-        var card = PlayingSceneCanvasControl.Instance.resultCard!;
+        var card = MatchFixture.WaitForCard(host)!;
         Assert.True(card.IsShowing && !card.Won);
 
         host.Tap(card.playAgain!.SceneObject);

@@ -64,7 +64,28 @@ internal sealed class MatchFixture : IDisposable
 
     public RemoteConfigManager Remote => RemoteConfigManager.Instance;
 
-    public MatchResultCard Card => PlayingSceneCanvasControl.Instance.resultCard!;
+    /// <summary>
+    /// The level's end card. While the match is over this waits for the card to finish opening (the
+    /// post-win popups before it open and close first); afterwards it is the card last seen.
+    /// </summary>
+    public LevelResultPopup Card => lastCard = WaitForCard(Host, Game.isGameOver != 0) ?? lastCard
+        ?? throw new InvalidOperationException("No end-of-level card has opened.");
+
+    private LevelResultPopup? lastCard;
+
+    /// <summary>The open end-of-level card, after waiting for it to finish opening when <paramref name="wait"/>.</summary>
+    public static LevelResultPopup? WaitForCard(GameHost host, bool wait = true)
+    {
+        static LevelResultPopup? Open() =>
+            PlayingSceneCanvasControl.Instance.Opener.Open.Values.OfType<LevelResultPopup>().FirstOrDefault(p => p.IsOpen);
+
+        if (wait)
+        {
+            host.RunUntil(() => Open() is { IsSettled: true }, 600);
+        }
+
+        return Open();
+    }
 
     /// <summary>Takes the demonstration board away, leaving an empty running match.</summary>
     public MatchFixture Empty(int layers = 3)

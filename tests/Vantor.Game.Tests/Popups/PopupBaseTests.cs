@@ -284,7 +284,7 @@ public class PopupBaseTests
         Assert.False(cover.IsOpen);
         Assert.True(rig.Screen.IsClosePu);
         Assert.Equal(0, rig.Pause);
-        Assert.DoesNotContain(rig.Lines, l => l.Level == LogLevel.Error);
+        Assert.Empty(rig.UnexpectedErrors);
     }
 
     [Fact]

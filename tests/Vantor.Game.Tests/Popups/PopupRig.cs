@@ -77,6 +77,9 @@ internal sealed class PopupRig : IDisposable
 
     public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line);
 
+    /// <summary>Errors other than the broken template's (which the screen's preload meets on purpose).</summary>
+    public List<string> UnexpectedErrors => Errors.Where(e => !e.Contains("popup/test/Broken", StringComparison.Ordinal)).ToList();
+
     public int Pause => TimeScaleControl.Instance.StopTime;
 
     /// <summary>Opens a number and runs the frame in which a first load completes; the opened popup, if any.</summary>

@@ -119,7 +119,7 @@ public class ToastAndTipTests
         }
 
         rig.Host.RunFrame();
-        Assert.DoesNotContain(rig.Lines, l => l.Level == LogLevel.Error);
+        Assert.Empty(rig.UnexpectedErrors);
     }
 
     private static void Hover(PopupRig rig, SceneObject target)

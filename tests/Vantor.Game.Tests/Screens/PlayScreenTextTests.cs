@@ -1,6 +1,7 @@
 using Vantor.Engine.UI;
 using Vantor.Game.Content;
 using Vantor.Game.Screens.Play;
+using Vantor.Game.Screens.Popups;
 using Vantor.Game.Tests.Match;
 
 namespace Vantor.Game.Tests.Screens;
@@ -20,19 +21,21 @@ public class PlayScreenTextTests
         using var f = new MatchFixture();
         LocalizeManager.Instance.SelectLanguage(language);
 
-        f.Card.Show(won);
+        f.Game.isGameOver = won ? 1 : -1;
+        PlayingSceneCanvasControl.Instance.ShowPopup(won ? PlayPopups.Winning : PlayPopups.Revive, true, null);
 
         Assert.Equal(title, f.Card.title!.Text);
         Assert.Equal(button, f.Card.buttonText!.text!.Text);
-        Assert.Equal(LocalizeManager.Instance.Get(won ? MatchResultCard.WonTextKey : MatchResultCard.LostTextKey), f.Card.message!.Text);
-        Assert.NotEqual(MatchResultCard.WonTextKey, f.Card.message!.Text);
+        Assert.Equal(LocalizeManager.Instance.Get(won ? LevelResultPopup.WonTextKey : LevelResultPopup.LostTextKey), f.Card.message!.text!.Text);
+        Assert.NotEqual(LevelResultPopup.WonTextKey, f.Card.message!.text!.Text);
     }
 
     [Fact]
     public void The_card_changes_words_when_the_language_changes_while_it_shows()
     {
         using var f = new MatchFixture();
-        f.Card.Show(won: true);
+        f.Game.isGameOver = 1;
+        PlayingSceneCanvasControl.Instance.ShowPopup(PlayPopups.Winning, true, null);
         Assert.Equal("Level Complete!", f.Card.title!.Text);
 
         LocalizeManager.Instance.SelectLanguage(Language.Korean);

@@ -123,6 +123,8 @@ public static class BotCommand
             strayTaps = run.StrayTaps,
             meanFrameMs = Math.Round(run.MeanFrameMs, 4),
             player = run.IsMonkey ? "monkey" : "careful",
+            popups = run.PopupCounts,
+            missedPopupTaps = run.MissedPopupTaps,
             stalls = run.Stalls.Select(s => new
             {
                 seed = s.Seed, level = s.Level, playerLevel = s.PlayerLevel, row = s.Row, tray = s.Tray,

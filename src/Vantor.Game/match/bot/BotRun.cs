@@ -4,6 +4,7 @@ using Vantor.Engine.Hosting;
 using Vantor.Engine.Logging;
 using Vantor.Game.Data;
 using Vantor.Game.Screens.Play;
+using Vantor.Game.Screens.Popups;
 
 namespace Vantor.Game.Match.Bot;
 
@@ -21,6 +22,7 @@ public sealed class BotRun
     private readonly int? table;
     private readonly int seed;
     private readonly BotMonkey? monkey;
+    private readonly BotPopups popups;
     private long frames;
 
     /// <param name="table">Statistics table to play (0 standard, 1 the alternative); null keeps the one the remote values choose.</param>
@@ -31,6 +33,7 @@ public sealed class BotRun
         this.seed = seed;
         host = GameHost.Headless(seed, dataDir);
         this.monkey = monkey ? new BotMonkey(host, seed) : null;
+        popups = new BotPopups(host);
         host.Engine.Log.Logged += (level, line) =>
         {
             if (level == LogLevel.Error && line.Contains("Exception", StringComparison.Ordinal))
@@ -52,6 +55,12 @@ public sealed class BotRun
     public List<BotStall> Stalls { get; } = [];
 
     public bool IsMonkey => monkey is not null;
+
+    /// <summary>How many times each popup opened, keyed "play:N" / "home:N".</summary>
+    public IReadOnlyDictionary<string, int> PopupCounts { get; private set; } = new Dictionary<string, int>();
+
+    /// <summary>Taps on a popup's main button that the button did not take.</summary>
+    public int MissedPopupTaps => popups.MissedTaps;
 
     public double MeanFrameMs => frames == 0 ? 0 : frameClock.Elapsed.TotalMilliseconds / frames;
 
@@ -78,6 +87,7 @@ public sealed class BotRun
                 NextLevel();
             }
 
+            PopupCounts = new SortedDictionary<string, int>(new Dictionary<string, int>(PopupOpener.OpenCounts(host.Engine)), StringComparer.Ordinal);
             return results;
         }
     }
@@ -176,6 +186,14 @@ public sealed class BotRun
                 break;
             }
 
+            if (BotPopups.AnyOpen())
+            {
+                // Whatever the monkey opened (the back key opens the pause popup) it answers with the popup's main button.
+                Until(() => BotPopups.Top() is not null || !BotPopups.AnyOpen(), 120);
+                popups.PressPrimary();
+                continue;
+            }
+
             frameClock.Start();
             if (player.Act())
             {
@@ -196,14 +214,13 @@ public sealed class BotRun
         return Finish(opening, taps);
     }
 
-    /// <summary>The level's result once it ended (or was given up), after its result card had time to show.</summary>
+    /// <summary>The level's result once it ended (or was given up), after the popup that follows the end had time to open.</summary>
     private BotLevelResult Finish(Opening opening, int taps)
     {
         var timer = Timer.Instance;
         var won = GameManager.Instance.isGameOver == 1;
         var seconds = timer.realPassTime;
-        var card = PlayingSceneCanvasControl.Instance.resultCard!;
-        Until(() => card.IsShowing, 600);
+        Until(() => GameManager.Instance.isGameOver == 0 || BotPopups.Top() is not null, 600);
         return new BotLevelResult(opening.Level, opening.Row, opening.Rank, opening.Layout, won, taps, seconds, won ? timer.noStars : 0);
     }
 
@@ -228,23 +245,28 @@ public sealed class BotRun
         }
     }
 
+    /// <summary>Goes through the popups after a level, pressing each one's main button, until the next board is in play.</summary>
     private void NextLevel()
     {
-        var card = PlayingSceneCanvasControl.Instance.resultCard!;
-        if (!card.IsShowing)
+        var game = GameManager.Instance;
+        for (var guard = 0; game.isGameOver != 0 && guard < 1200; guard++)
         {
-            // A stuck board never reached a result: start the same level again as a retry would.
-            MapLoader.Instance.LoadNextMap();
-            return;
+            if (BotPopups.Top() is not null)
+            {
+                frameClock.Start();
+                popups.PressPrimary();
+                frameClock.Stop();
+                frames++;
+                continue;
+            }
+
+            Step();
         }
 
-        frameClock.Start();
-        host.Tap(card.playAgain!.SceneObject);
-        frameClock.Stop();
-        frames++;
-        if (card.IsShowing)
+        if (game.isGameOver != 0)
         {
-            card.playAgain!.OnClick.Invoke();
+            // A stuck board never reached a way on: start the same level again as a retry would.
+            MapLoader.Instance.LoadNextMap();
         }
     }
 

@@ -38,6 +38,11 @@ public static class MatchBookkeeping
         }
 
         user.PlayerLevel += 1;
+        if (SupportItem.IsAlive)
+        {
+            SupportItem.Instance.UpdateSpecialEventItems();
+        }
+
         user.AddLevel(row.rank);
         timer.realPassTime = WithFailedAttempts(user.matchs ?? [], timer.realPassTime, row.time);
         if (!model.isfirstMatch && !model.isHardMatch)
@@ -55,10 +60,17 @@ public static class MatchBookkeeping
     /// <summary>A lost match given up for a retry: the loss step, then the match recorded unless it was a hard or first match.</summary>
     public static void RecordLoss()
     {
-        var engine = GameEngine.Current ?? throw new InvalidOperationException("No engine is running on this thread.");
         var user = DataStatUserManager.Instance.DataModel ?? throw new InvalidOperationException("The player record is not loaded.");
         user.ConditionLosing();
         AnalyticManager.Instance.LogMatchEnd(AnalyticManager.ResultLose, 0);
+        RecordLostAttempt();
+    }
+
+    /// <summary>An attempt given up (lost, restarted or left): in the history with 1.3 times the estimate, unless it was a hard or first match.</summary>
+    public static void RecordLostAttempt()
+    {
+        var engine = GameEngine.Current ?? throw new InvalidOperationException("No engine is running on this thread.");
+        var user = DataStatUserManager.Instance.DataModel ?? throw new InvalidOperationException("The player record is not loaded.");
         var model = MapManager.Instance;
         if (!MapLoader.IsAlive || model.isHardMatch || model.isfirstMatch)
         {

@@ -13,9 +13,9 @@ namespace Vantor.Game.Screens.Play;
 
 /// <summary>
 /// The play scene (build index 3): the theme's backdrop, the board with one container per layer,
-/// the seven-slot tray under it, the clear effects, the idle effects and the result card, with the
-/// match managers. The level generator lays each board; the result card leads to the next level or
-/// a retry, with the bookkeeping that moves the difficulty model on.
+/// the seven-slot tray under it, the clear effects, the idle effects and the popup layer, with the
+/// match managers. The level generator lays each board; the end of a level runs through the play
+/// screen's popups.
 /// </summary>
 public sealed class PlayScene : Behaviour
 {
@@ -28,6 +28,11 @@ public sealed class PlayScene : Behaviour
     public static readonly Vector2[] TileInsets = [new(4, 5), new(8, 9), new(16, 18)];
     public const int EffectSortOrder = 60;
     public const string GoalKey = "GOAL_MATCH_THREE";
+
+    /// <summary>Where the bars wait while hidden: the top one above the screen, the bottom one under it.</summary>
+    public const float TopBarHidden = 420f;
+
+    public const float BottomBarHidden = -360f;
 
     public static void Register(GameEngine engine) => engine.Scenes.Register(BuildIndex, SceneName, Build);
 
@@ -54,7 +59,8 @@ public sealed class PlayScene : Behaviour
         fitter.canvas = root.RectTransform;
         fitter.loader = loader;
         (fitter.backdrop, fitter.mat) = Backdrop(root, art);
-        Hud(root, art);
+        var topBar = Bar(root, "TopBar");
+        Hud(topBar, art);
 
         var board = new SceneObject("Board", root);
         var brt = board.RectTransform;
@@ -69,8 +75,9 @@ public sealed class PlayScene : Behaviour
         }
 
         var stray = Tray(root, art);
-        ScoreBarView.Build(root);
-        BoosterBarView.Build(root);
+        ScoreBarView.Build(topBar);
+        var bottomBar = Bar(root, "BottomBar");
+        BoosterBarView.Build(bottomBar);
         var effects = new SceneObject("Effects", root);
         effects.RectTransform.Stretch();
         var effectCanvas = effects.AddComponent<Canvas>();
@@ -80,11 +87,12 @@ public sealed class PlayScene : Behaviour
         var screen = root.AddComponent<PlayingSceneCanvasControl>();
         screen.effectLayer = effects;
         screen.clearEffect = new SceneObjectTemplate("ClearFx", parent => ClearEffect(parent ?? effects, art).SceneObject);
+        screen.rectTweenBars = [topBar.RectTransform, bottomBar.RectTransform];
+        screen.startYOffset = [TopBarHidden, BottomBarHidden];
+        screen.LevelTxt = topBar.GetComponentInChildren<LevelLabel>(includeInactive: true);
         var game = root.AddComponent<GameManager>();
         game.playerIdleFx = IdleEffects(root, art);
-
-        var card = MatchResultCard.Build(art);
-        screen.resultCard = card;
+        game.playingSceneCanvasControl = screen;
 
         var play = root.AddComponent<PlayScene>();
         var template = new SceneObject("ClearTemplate", effects);
@@ -105,7 +113,6 @@ public sealed class PlayScene : Behaviour
         loader.tileRects = TileRects;
         loader.sizes = TileInsets;
         tutorial.blockPanel = BlockPanel(root);
-        card.onPlayAgain = play.PlayAgain;
         _ = stray;
     }
 
@@ -115,19 +122,12 @@ public sealed class PlayScene : Behaviour
     /// <summary>The board's music starts with the scene.</summary>
     protected override void Start() => SoundManager.Instance.PlayMusic(SoundManager.PlayTrack);
 
-    /// <summary>After a win the next level, after a loss the same one again, each with its bookkeeping.</summary>
-    private void PlayAgain()
+    /// <summary>A screen-wide holder for one of the bars that slide in and out.</summary>
+    private static SceneObject Bar(SceneObject root, string name)
     {
-        var loader = MapLoader.Instance;
-        if (PlayingSceneCanvasControl.Instance.resultCard is { Won: true })
-        {
-            loader.LoadNextMapWin();
-            loader.LoadMapStats();
-            return;
-        }
-
-        MatchBookkeeping.RecordLoss();
-        loader.LoadNextMap();
+        var bar = new SceneObject(name, root);
+        bar.RectTransform.Stretch();
+        return bar;
     }
 
     private static SceneObject BlockPanel(SceneObject root)

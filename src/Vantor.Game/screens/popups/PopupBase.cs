@@ -64,6 +64,9 @@ public class PopupBase : Behaviour
     /// <summary>The popup's number on the screen that opened it; -1 when it was not opened by number.</summary>
     public int Number { get; internal set; } = -1;
 
+    /// <summary>The words on the popup's ribbon (the kit's panel sets it); none for a popup without a title.</summary>
+    public LocalizedText? Title { get; set; }
+
     /// <summary>The opener that opened the popup; none when it was opened by hand.</summary>
     public PopupOpener? Opener { get; internal set; }
 

@@ -34,6 +34,7 @@ public sealed class PopupOpener
         this.popups = popups;
         Layer = layer;
         PopupTemplates.Ensure(owner.Engine);
+        Preload();
     }
 
     /// <summary>The screen controller the opener belongs to.</summary>
@@ -55,6 +56,22 @@ public sealed class PopupOpener
     /// <summary>How many times each popup opened in this run, keyed "screen:number" ("play:11").</summary>
     public static IReadOnlyDictionary<string, int> OpenCounts(GameEngine engine) =>
         Counts.GetValue(engine, static _ => new Dictionary<string, int>(StringComparer.Ordinal));
+
+    /// <summary>
+    /// Asks the loader for every built template of the screen as the screen is made, so each popup
+    /// opens within the call that asks for it (templates are recipes: nothing is built until a
+    /// popup first opens).
+    /// </summary>
+    public void Preload()
+    {
+        for (var i = 0; i < popups.Count; i++)
+        {
+            if (IsBuilt(i))
+            {
+                AddressableLoadManager.GetAssetAsync<SceneObjectTemplate>(AddressOf(i)!, null);
+            }
+        }
+    }
 
     /// <summary>The number leads to a template the catalogue can make.</summary>
     public bool IsBuilt(int index) => AddressOf(index) is { } address && owner.Engine.Assets.Contains(address);

@@ -58,6 +58,7 @@ public static class PopupKit
             label.Wrap = false;
             label.ShadowColor = PopupStyle.TitleShadow;
             title = Bind(label, titleKey);
+            popup.Title = title;
             top = PopupStyle.PanelTopPadding;
         }
 
