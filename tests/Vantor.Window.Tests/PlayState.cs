@@ -5,7 +5,8 @@ namespace Vantor.Window.Tests;
 
 /// <summary>
 /// One line of the game's --print-board output: the play screen at rest, either the board (free
-/// tiles and tray) or the result card (won or lost, where its button is, its title).
+/// tiles and tray), the result card (won or lost, where its button is, its title) or another open
+/// popup (its number, where its main button is, its title).
 /// </summary>
 internal sealed partial record PlayState(
     int N,
@@ -19,6 +20,11 @@ internal sealed partial record PlayState(
     string Title,
     string Line)
 {
+    /// <summary>The number of the open popup the line shows; -1 for the board and the card.</summary>
+    public int Popup { get; init; } = -1;
+
+    public bool IsPopup => Popup >= 0;
+
     public int InTray(int kind) => Tray.Count(k => k == kind);
 
     public bool IsFree(int id) => Free.Any(t => t.Id == id);
@@ -39,6 +45,22 @@ internal sealed partial record PlayState(
                 (Int(card.Groups["x"]), Int(card.Groups["y"])),
                 card.Groups["title"].Value,
                 line);
+        }
+
+        var popup = PopupLine().Match(line);
+        if (popup.Success)
+        {
+            return new PlayState(
+                Int(popup.Groups["n"]),
+                IsCard: false,
+                Won: false,
+                Int(popup.Groups["level"]),
+                Left: 0,
+                Tray: [],
+                Free: [],
+                (Int(popup.Groups["x"]), Int(popup.Groups["y"])),
+                popup.Groups["title"].Value,
+                line) { Popup = Int(popup.Groups["number"]) };
         }
 
         var board = BoardLine().Match(line);
@@ -67,6 +89,9 @@ internal sealed partial record PlayState(
 
     [GeneratedRegex(@"^card: n=(?<n>\d+) (?<result>won|lost) level=(?<level>\d+) button=(?<x>-?\d+),(?<y>-?\d+) title=(?<title>.*)$")]
     private static partial Regex CardLine();
+
+    [GeneratedRegex(@"^popup: n=(?<n>\d+) play:(?<number>\d+) level=(?<level>\d+) button=(?<x>-?\d+),(?<y>-?\d+) title=(?<title>.*)$")]
+    private static partial Regex PopupLine();
 
     [GeneratedRegex(@"^board: n=(?<n>\d+) level=(?<level>\d+) left=(?<left>\d+) tray=(?<tray>[\d,]*) free=(?<free>.*)$")]
     private static partial Regex BoardLine();

@@ -109,6 +109,18 @@ internal sealed class PlayWindow : IDisposable
         return State;
     }
 
+    /// <summary>Presses a key in the window and returns the first screen at rest that <paramref name="until"/> accepts.</summary>
+    public PlayState PressKey(string key, Func<PlayState, bool> until)
+    {
+        Xdo.Key(Window, key);
+        while (!until(State))
+        {
+            Assert.True(TryNext(Wait), $"pressing {key} did not lead where it should:\n{Log}");
+        }
+
+        return State;
+    }
+
     /// <summary>The saved player record as <c>vantor save show</c> prints it: the members of the record.</summary>
     public static JsonElement SavedRecord(string dataDirectory)
     {

@@ -56,4 +56,11 @@ internal static class Xdo
     }
 
     public static void Key(string key) => Run("key", key);
+
+    /// <summary>A key pressed with the window focused, as a player at the keyboard would.</summary>
+    public static void Key(string window, string key)
+    {
+        Run("windowfocus", "--sync", window);
+        Run("key", "--clearmodifiers", key);
+    }
 }

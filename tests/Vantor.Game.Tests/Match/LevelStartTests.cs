@@ -236,6 +236,10 @@ public class LevelStartTests
     [InlineData(new[] { false, false, false }, 10f, 20f, 100f, 35f)]
     [InlineData(new[] { true }, 10f, 20f, 40f, 20f)]
     [InlineData(new[] { false }, 80f, 20f, 20f, 40f)]
+    // Three losses at 1.3 × 60 s, then a win in 50 s: 50 + 0.5 × 3 × 78 = 167 s, held at twice 60 s.
+    [InlineData(new[] { false, false, false }, 78f, 50f, 60f, 120f)]
+    // Only the run of losses just before the win counts, at most five of them.
+    [InlineData(new[] { false, true, false, false, false, false, false, false }, 10f, 0f, 100f, 25f)]
     public void A_win_after_failed_attempts_adds_half_their_time_up_to_twice_the_estimate(bool[] wins, float lostTime, float real, float estimate, float expected)
     {
         var history = wins.Select(w => new MatchRecord { matchRank = 7, isWin = w, realPassTime = lostTime }).ToList();

@@ -171,6 +171,7 @@ public class PopupBaseTests
     {
         ErrorLines.Expect("popup/test/Broken");
         using var rig = new PopupRig();
+        rig.BreakTemplate();
         var skipped = false;
 
         Assert.Null(rig.Open(3, () => skipped = true));
@@ -284,7 +285,7 @@ public class PopupBaseTests
         Assert.False(cover.IsOpen);
         Assert.True(rig.Screen.IsClosePu);
         Assert.Equal(0, rig.Pause);
-        Assert.Empty(rig.UnexpectedErrors);
+        Assert.DoesNotContain(rig.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ namespace Vantor.Game.Tests.Popups;
 
 /// <summary>
 /// A headless game with one bare screen that opens popups by number: 0 and 1 are small kit popups
-/// (0 scales, 1 does not), 2 is unbuilt, 3 is a template whose making fails, 4 the ad cover, 5 a kit
+/// (0 scales, 1 does not), 2 is unbuilt, 3 a template whose making fails once broken, 4 the ad cover, 5 a kit
 /// popup that leaves the dimmer up, 6 a popup that opens 0 from its own close. The screen is the
 /// bottom panel, as the play screen is.
 /// </summary>
@@ -41,7 +41,6 @@ internal sealed class PopupRig : IDisposable
             return popup.SceneObject;
         });
         PopupTemplates.Register(engine, "popup/test/OpensNext", p => Small<OpensNextPopup>(p, scale: true).SceneObject);
-        engine.Assets.Register("popup/test/Broken", () => throw new InvalidDataException("the layout file is damaged"));
         engine.Scenes.Register(SceneIndex, "PopupRig", _ =>
         {
             PersistentServices.Ensure(engine);
@@ -63,6 +62,10 @@ internal sealed class PopupRig : IDisposable
 
     public GameHost Host { get; }
 
+    /// <summary>Makes number 3 lead to a template whose making fails (after the screen's preload, so only the test meets it).</summary>
+    public void BreakTemplate() =>
+        Host.Engine.Assets.Register("popup/test/Broken", () => throw new InvalidDataException("the layout file is damaged"));
+
     public RigScreen Screen { get; private set; } = null!;
 
     public Button ScreenButton { get; private set; } = null!;
@@ -76,9 +79,6 @@ internal sealed class PopupRig : IDisposable
     public List<(LogLevel Level, string Line)> Lines { get; } = [];
 
     public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line);
-
-    /// <summary>Errors other than the broken template's (which the screen's preload meets on purpose).</summary>
-    public List<string> UnexpectedErrors => Errors.Where(e => !e.Contains("popup/test/Broken", StringComparison.Ordinal)).ToList();
 
     public int Pause => TimeScaleControl.Instance.StopTime;
 

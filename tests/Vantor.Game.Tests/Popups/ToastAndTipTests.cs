@@ -119,7 +119,7 @@ public class ToastAndTipTests
         }
 
         rig.Host.RunFrame();
-        Assert.Empty(rig.UnexpectedErrors);
+        Assert.DoesNotContain(rig.Lines, l => l.Level == LogLevel.Error);
     }
 
     private static void Hover(PopupRig rig, SceneObject target)
