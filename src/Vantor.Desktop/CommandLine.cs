@@ -34,8 +34,8 @@ public static partial class CommandLine
           --deep-link URL     open the game through a link
           --boosters N        testing aid: start with N (0-99) of each booster
           --print-board       testing aid: each time the play screen comes to rest, print
-                              the free tiles (id:kind@x,y in window pixels), the tray and
-                              the result card on standard output
+                              the free tiles (id:kind@x,y in window pixels), the tray, or
+                              the open popup with its main button, on standard output
           --frame-stats       at exit, print the frame count, mean, median, p95 and max
                               frame time in ms (the wait for the next frame left out)
                               and the draw calls per frame

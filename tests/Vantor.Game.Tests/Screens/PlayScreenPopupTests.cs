@@ -274,6 +274,27 @@ public class PlayScreenPopupTests
         Assert.All(bars, b => Assert.Equal(0f, b.AnchoredPosition.Y, 1));
     }
 
+    [Theory]
+    [InlineData(Language.English, "Pause")]
+    [InlineData(Language.Japanese, "一時停止")]
+    public void The_icon_buttons_under_the_tray_say_what_they_do_on_hover(Language language, string pause)
+    {
+        using var f = new MatchFixture();
+        LocalizeManager.Instance.SelectLanguage(language);
+        f.Host.RunSeconds(0.6f);
+        var button = SupportItem.Instance.btnPause!.SceneObject;
+        var rt = button.RectTransform;
+        var world = rt.LocalToWorld(rt.Rect.Center);
+        f.Host.HeadlessBackend!.MovePointer(new System.Numerics.Vector2(world.X, f.Host.Engine.Screen.Height - world.Y));
+
+        f.Host.RunSeconds(0.7f);
+
+        var tip = button.GetComponent<HoverTooltip>()!;
+        Assert.True(tip.IsShowing);
+        Assert.Equal(pause, tip.ShownText);
+        Assert.All(SupportItem.Instance.btnSupportItem, b => Assert.NotNull(b!.SceneObject.GetComponent<HoverTooltip>()));
+    }
+
     private static void NotFirstMatch()
     {
         MapManager.Instance.isfirstMatch = false;

@@ -4,6 +4,7 @@ using Vantor.Engine.Rendering;
 using Vantor.Engine.UI;
 using Vantor.Game.Match;
 using Vantor.Game.Match.Boosters;
+using Vantor.Game.Screens.Popups;
 
 namespace Vantor.Game.Screens.Play;
 
@@ -17,6 +18,8 @@ public static class BoosterBarView
 
     private static readonly string[] Pictures = ["ui/booster_undo", "ui/booster_wand", "ui/booster_shuffle"];
     private static readonly string[] WordKeys = ["BOOSTER_UNDO", "BOOSTER_WAND", "BOOSTER_SHUFFLE"];
+    private static readonly string[] TipKeys = ["TIP_UNDO", "TIP_WAND", "TIP_SHUFFLE"];
+    public const string PauseTipKey = "TIP_PAUSE";
 
     public const string FreeKey = "BOOSTER_FREE";
     public const string PlusKey = "BOOSTER_PLUS";
@@ -41,6 +44,7 @@ public static class BoosterBarView
             var face = Face(o, items.Load(Pictures[slot]), Color.FromRgb(0x4a7bd6), WordKeys[slot]);
             var button = o.AddComponent<Button>();
             button.TargetGraphic = face;
+            o.AddComponent<HoverTooltip>().key = TipKeys[slot];
             var booster = o.AddComponent<ButtonSupportItem>();
             booster.btnExecute = button;
 
@@ -101,6 +105,7 @@ public static class BoosterBarView
         var pauseFace = Face(pause, items.Load("ui/button_pause"), Color.FromRgb(0xf0a030), "II");
         var pauseButton = pause.AddComponent<Button>();
         pauseButton.TargetGraphic = pauseFace;
+        pause.AddComponent<HoverTooltip>().key = PauseTipKey;
         bar.btnPause = pauseButton;
     }
 
