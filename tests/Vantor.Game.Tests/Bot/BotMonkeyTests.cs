@@ -27,6 +27,11 @@ public class BotMonkeyTests
             Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
             Assert.Contains("stalls 0", output.ToString());
 
+            // Every level ended on a card the monkey tapped away like a player; the back key it presses opened the pause popup.
+            var popups = root.GetProperty("popups");
+            Assert.Equal(12, Count(popups, "play:3") + Count(popups, "play:4"));
+            Assert.Equal(0, root.GetProperty("missedPopupTaps").GetInt32());
+
             // Tiles were tapped, not only boosters and keys.
             Assert.True(root.GetProperty("levels").EnumerateArray().Sum(l => l.GetProperty("taps").GetInt32()) > 12);
         }
@@ -35,6 +40,37 @@ public class BotMonkeyTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_careful_bot_plays_through_the_end_cards_by_tapping_them()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vantor-bot-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var report = Path.Combine(dir, "report.json");
+            var output = new StringWriter();
+
+            var code = BotCommand.Run(["--levels", "3", "--seed", "3", "--data-dir", Path.Combine(dir, "data"), "--report", report], output);
+
+            Assert.True(code == 0, output.ToString());
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            var root = doc.RootElement;
+            var popups = root.GetProperty("popups");
+            Assert.Equal(root.GetProperty("wins").GetInt32(), Count(popups, "play:3"));
+            Assert.Equal(root.GetProperty("losses").GetInt32(), Count(popups, "play:4"));
+            Assert.Equal(0, root.GetProperty("missedPopupTaps").GetInt32());
+            Assert.Equal(3, root.GetProperty("levels").GetArrayLength());
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+
+    private static int Count(JsonElement popups, string key) => popups.TryGetProperty(key, out var n) ? n.GetInt32() : 0;
 
     [Fact]
     public void A_stall_is_reported_with_the_seed_and_level_that_replay_it()
