@@ -4,6 +4,7 @@ using Vantor.Engine.Core;
 using Vantor.Engine.Tweening;
 using Vantor.Engine.UI;
 using Vantor.Game.Ads;
+using Vantor.Game.Analytics;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
@@ -175,6 +176,7 @@ public sealed class PausePopup : PopupBase
 
         MapManager.Instance.isRestart = true;
         ezOrHard = Difficulty();
+        AnalyticManager.Instance.LogMatchEnd(AnalyticManager.ResultRestart, 0);
         MatchBookkeeping.RecordLostAttempt();
         DoOnDisable();
         if (MapLoader.IsAlive)
@@ -227,6 +229,7 @@ public sealed class PausePopup : PopupBase
         if (MapLoader.IsAlive)
         {
             ezOrHard = Difficulty();
+            AnalyticManager.Instance.LogMatchEnd(AnalyticManager.ResultLose, 0);
             MatchBookkeeping.RecordLostAttempt();
         }
 
@@ -251,11 +254,7 @@ public sealed class PausePopup : PopupBase
         }
     }
 
-    private static string Difficulty()
-    {
-        var model = MapManager.Instance;
-        return model.isfirstMatch ? "Easy" : model.isHardMatch ? "Hard" : "Null";
-    }
+    private static string Difficulty() => AnalyticManager.MatchKind(MapManager.Instance);
 
     /// <summary>Opens the life-cost confirmation over this popup; false when it cannot open, and leaving goes on unconfirmed.</summary>
     private bool Confirm()

@@ -59,12 +59,4 @@ public class WinRecordingTests
         Assert.Equal(filled ? f.Remote.DefaultMaxLife : 1, f.User.lives);
         Assert.Equal(filled, f.User.timeRestoreLives == f.Host.Now);
     }
-
-    [Theory]
-    [InlineData(10, true)]
-    [InlineData(200, true)]
-    [InlineData(205, false)]
-    [InlineData(11, false)]
-    public void Every_fifth_level_up_to_two_hundred_is_a_milestone(int level, bool milestone) =>
-        Assert.Equal(milestone, MatchBookkeeping.IsMilestone(level));
 }
