@@ -45,6 +45,10 @@ public sealed class AnalyticsHub : IDisposable
                 {
                     uploader.Paused = !value;
                 }
+                else if (value && CollectorEndpoint is { } endpoint && !disposed)
+                {
+                    uploader = NewUploader(endpoint);
+                }
             }
         }
     }
@@ -88,17 +92,20 @@ public sealed class AnalyticsHub : IDisposable
             uploader = null;
             collector = endpoint?.AbsoluteUri;
             CollectorEndpoint = endpoint;
-            if (endpoint is not null)
+            if (endpoint is not null && enabled)
             {
-                uploader = new OtlpUploader(new OtlpRecordExporter(endpoint, options), options, endpoint.AbsoluteUri, Store.LastSequence)
-                {
-                    Paused = !enabled,
-                };
-                options.Log?.Invoke($"Devlog analytics events go to the collector at {endpoint.AbsoluteUri}");
+                // Switched off, not even the upload bookkeeping is written; switching on starts it.
+                uploader = NewUploader(endpoint);
             }
         }
 
         old?.Dispose();
+    }
+
+    private OtlpUploader NewUploader(Uri endpoint)
+    {
+        options.Log?.Invoke($"Devlog analytics events go to the collector at {endpoint.AbsoluteUri}");
+        return new OtlpUploader(new OtlpRecordExporter(endpoint, options), options, endpoint.AbsoluteUri, Store.LastSequence);
     }
 
     /// <summary>Keeps one record and hands it to the uploader; null when switched off or the disk refused it.</summary>

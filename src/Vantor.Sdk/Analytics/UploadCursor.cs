@@ -11,7 +11,8 @@ internal sealed class UploadCursor(string path)
 {
     public const string FileName = "upload-cursor.json";
 
-    public long Load(string endpoint, long fallback)
+    /// <summary>The cursor kept for this collector, or null when there is none for it (or none readable).</summary>
+    public long? Load(string endpoint)
     {
         try
         {
@@ -31,7 +32,7 @@ internal sealed class UploadCursor(string path)
         {
         }
 
-        return fallback;
+        return null;
     }
 
     public void Save(string endpoint, long sequence)

@@ -16,8 +16,9 @@ public sealed class AnalyticsHubTests : IDisposable
         }
     }
 
-    private AnalyticsOptions Options(string? collector = null, bool enabled = true) => new()
+    private AnalyticsOptions Options(string? collector = null, bool enabled = true, int maxPending = 20_000) => new()
     {
+        MaxPending = maxPending,
         DataDirectory = dir,
         Enabled = enabled,
         CollectorAddress = collector,
@@ -95,6 +96,28 @@ public sealed class AnalyticsHubTests : IDisposable
             Assert.True(receiver.WaitFor(l => AllOf(l, 22)), $"received {receiver.Logs.Select(l => l.Sequence).Distinct().Count()} of 22");
         }
 
+    }
+
+    [Fact]
+    public void Records_the_memory_queue_has_no_room_for_are_read_back_from_the_store_oldest_first()
+    {
+        using var receiver = new OtlpReceiver { FailWith = 500 };
+        using (var hub = new AnalyticsHub(Options(receiver.Address, maxPending: 4)))
+        {
+            Log(new LocalAnalyticsService(hub), 1, 15);
+            Assert.True(SpinWait.SpinUntil(() => hub.UploadFailures >= 2, TimeSpan.FromSeconds(20)));
+            Assert.InRange(hub.PendingUploads, 4, 8);
+        }
+
+        receiver.FailWith = 0;
+        using (var next = new AnalyticsHub(Options(receiver.Address, maxPending: 4)))
+        {
+            Log(new LocalAnalyticsService(next), 16, 3);
+            Assert.True(receiver.WaitFor(l => AllOf(l, 18)), $"received {string.Join(",", receiver.Logs.Select(l => l.Sequence).Distinct())}");
+        }
+
+        // Read back oldest first: the first batch the collector took starts at the beginning.
+        Assert.Equal(1L, receiver.Batches[0][0].Sequence);
     }
 
     [Fact]
