@@ -32,7 +32,8 @@ public sealed class DataFolderLock : IDisposable
             }
 
             // FileShare.None is an exclusive advisory lock between processes on Unix.
-            var stream = new FileStream(path, File.Exists(path) ? FileMode.Open : FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: on a full disk the process number fails at once, not again when the lock is let go.
+            var stream = new FileStream(path, File.Exists(path) ? FileMode.Open : FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, 0);
             try
             {
                 var pid = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
@@ -64,7 +65,17 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
-    public void Dispose() => stream.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            stream.Dispose();
+        }
+        catch (IOException)
+        {
+            // The lock goes with the handle whatever the disk says.
+        }
+    }
 
     // A sharing violation is the only IOException that says another run has the file.
     private static bool IsHeldElsewhere(IOException e) => e.HResult == 32 || e.HResult == unchecked((int)0x80070020) || e.Message.Contains("being used by another process", StringComparison.OrdinalIgnoreCase);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vantor.Engine.Logging;
+using Vantor.Engine.Platform;
 
 namespace Vantor.Game.Data;
 
@@ -16,8 +17,8 @@ public sealed class CatchLog : MonoSingleton<CatchLog>
         var path = Engine.Platform.DataPath + "/" + logName + Engine.Time.UnixNow.ToString(CultureInfo.InvariantCulture) + ".txt";
         try
         {
-            Directory.CreateDirectory(Engine.Platform.DataPath);
-            File.WriteAllText(path, logEntry);
+            // Through a fresh file and a rename: the name is predictable, so a link may wait there.
+            DataFiles.WriteReplacing(path, System.Text.Encoding.UTF8.GetBytes(logEntry));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -81,8 +81,7 @@ public sealed class AnalyticsStore : IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log?.Invoke($"DevlogError analytics store could not keep {name}: {e.Message}");
-                stream?.Dispose();
-                stream = null;
+                DropStream();
                 return null;
             }
         }
@@ -107,14 +106,43 @@ public sealed class AnalyticsStore : IDisposable
         lock (gate)
         {
             disposed = true;
-            stream?.Dispose();
-            stream = null;
+            DropStream();
+        }
+    }
+
+    // Disposing flushes, and on a full disk the flush fails again: the stream is forgotten first.
+    private void DropStream()
+    {
+        var old = stream;
+        stream = null;
+        try
+        {
+            old?.Dispose();
+        }
+        catch (IOException)
+        {
+            // The records it held are lost; the next append opens the file afresh.
         }
     }
 
     private FileStream Open()
     {
         Directory.CreateDirectory(Folder);
+
+        // Opening follows whatever lies at the name: a link left there would have the records written
+        // elsewhere, and a pipe would hold the reading of the torn tail for good. Neither is a store
+        // (a pipe reads as empty, and an empty store holds nothing), so it is removed first.
+        var info = new FileInfo(CurrentPath);
+        if (info.LinkTarget is not null || (info.Exists && info.Length == 0))
+        {
+            if (info.LinkTarget is not null)
+            {
+                log?.Invoke($"DevlogError analytics store {CurrentPath} was a link; it was removed and the store starts afresh");
+            }
+
+            File.Delete(CurrentPath);
+        }
+
         var s = new FileStream(CurrentPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
         try
         {
@@ -136,8 +164,7 @@ public sealed class AnalyticsStore : IDisposable
 
     private FileStream Rotate()
     {
-        stream!.Dispose();
-        stream = null;
+        DropStream();
         File.Move(CurrentPath, OlderPath, overwrite: true);
         return stream = Open();
     }

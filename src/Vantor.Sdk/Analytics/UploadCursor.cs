@@ -37,17 +37,28 @@ internal sealed class UploadCursor(string path)
 
     public void Save(string endpoint, long sequence)
     {
-        var tmp = path + ".saving";
+        // A fresh side file under a name nobody could have left a link at; the rename replaces a link at the real name.
+        var tmp = path + ".saving-" + Guid.NewGuid().ToString("N");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using (var s = new FileStream(tmp, FileMode.Create, FileAccess.Write))
-        using (var w = new Utf8JsonWriter(s))
+        try
         {
-            w.WriteStartObject();
-            w.WriteString("endpoint", endpoint);
-            w.WriteNumber("seq", sequence);
-            w.WriteEndObject();
-        }
+            using (var s = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write))
+            using (var w = new Utf8JsonWriter(s))
+            {
+                w.WriteStartObject();
+                w.WriteString("endpoint", endpoint);
+                w.WriteNumber("seq", sequence);
+                w.WriteEndObject();
+            }
 
-        File.Move(tmp, path, overwrite: true);
+            File.Move(tmp, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(tmp))
+            {
+                File.Delete(tmp);
+            }
+        }
     }
 }

@@ -31,7 +31,13 @@ internal static class LocalFileReader
         var read = Task.Run(() => ReadCapped(path, maxBytes));
         try
         {
-            if (!read.Wait(timeout))
+            // Measured on the stopwatch: a wall clock set far off (or pinned for a test) must not end the wait early.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!read.Wait(TimeSpan.FromMilliseconds(5)) && waited.Elapsed < timeout)
+            {
+            }
+
+            if (!read.IsCompleted)
             {
                 throw new RemoteConfigSourceException($"the file gave no answer within {timeout.TotalSeconds:0.#} s");
             }

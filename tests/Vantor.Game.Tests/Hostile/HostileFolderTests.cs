@@ -83,6 +83,9 @@ public sealed class HostileFolderTests : IDisposable
         var saved = File.ReadAllBytes(store);
 
         disk.Fill();
+        var held = Vantor.Engine.Platform.DataFolderLock.TryAcquire(disk.Path, out var why);
+        Assert.True(held is not null, why);
+        held.Dispose();
         manager.DataModel.coin = 20;
         manager.SetMatchNumber();
         manager.Save();

@@ -117,4 +117,30 @@ public sealed class AnalyticsStoreTests : IDisposable
         Assert.Equal(["Ok"], read.Select(r => r.Name));
         Assert.Equal(5, bad);
     }
+
+    [Fact]
+    public void A_link_planted_at_the_store_name_is_not_written_through()
+    {
+        var elsewhere = Path.Combine(Path.GetTempPath(), "vantor-victim-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(elsewhere, "keep me\n");
+        Directory.CreateDirectory(Path.Combine(dir, AnalyticsStore.FolderName));
+        File.CreateSymbolicLink(Path.Combine(dir, AnalyticsStore.FolderName, AnalyticsStore.FileName), elsewhere);
+        var lines = new List<string>();
+        try
+        {
+            using (var store = new AnalyticsStore(dir, log: lines.Add))
+            {
+                Assert.NotNull(store.Append(1000, AnalyticsChannel.Analytics, "MatchEnd", Sample(1), "u1"));
+            }
+
+            Assert.Equal("keep me\n", File.ReadAllText(elsewhere));
+            Assert.Null(new FileInfo(Path.Combine(dir, AnalyticsStore.FolderName, AnalyticsStore.FileName)).LinkTarget);
+            Assert.Single(AnalyticsStore.ReadAll(dir, out _));
+            Assert.Contains(lines, l => l.Contains("was a link", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(elsewhere);
+        }
+    }
 }
