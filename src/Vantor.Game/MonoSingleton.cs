@@ -7,6 +7,7 @@ namespace Vantor.Game;
 /// Base of every manager: one live object of the class per running game, handed out through
 /// <see cref="Instance"/>. A manager placed in a scene wins over one the accessor made earlier; a
 /// manager arriving in a later scene loses to the one already alive.
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 /// <remarks>
 /// The binding is kept per engine rather than per process, so games running side by side on other

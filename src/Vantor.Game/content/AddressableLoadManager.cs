@@ -9,6 +9,7 @@ namespace Vantor.Game.Content;
 /// The one place asset loads start. Every request for a reference shares one load; finished loads are
 /// cached until the next release before a scene change; fonts live in permanent maps that are never
 /// released. A generation number drops the callbacks of loads that were pending at a release.
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 /// <remarks>
 /// The state is class-level, as the component's operations are, but kept per running game so that

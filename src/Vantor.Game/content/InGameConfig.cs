@@ -7,6 +7,7 @@ namespace Vantor.Game.Content;
 /// The scene's own settings object. Today it holds the four popup durations; the theme members
 /// (the theme in use and its loading) join it with the theme screens. A popup closing while its
 /// scene is torn down finds no settings object and closes at once.
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 public sealed class InGameConfig : MonoSingleton<InGameConfig>
 {

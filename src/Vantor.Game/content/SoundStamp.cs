@@ -1,6 +1,6 @@
 namespace Vantor.Game.Content;
 
-/// <summary>Sound effects by number.</summary>
+/// <summary>Sound effects by number. The name is historical and stays (docs/names.md).</summary>
 public enum SoundStamp
 {
     Match3 = 0,

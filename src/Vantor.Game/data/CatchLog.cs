@@ -4,7 +4,10 @@ using Vantor.Engine.Platform;
 
 namespace Vantor.Game.Data;
 
-/// <summary>Keeps the run's error messages in memory, so a support build can write them out with <see cref="SaveLog"/>.</summary>
+/// <summary>
+/// Keeps the run's error messages in memory, so a support build can write them out with <see
+/// cref="SaveLog"/>. The name is historical and stays (docs/names.md).
+/// </summary>
 public sealed class CatchLog : MonoSingleton<CatchLog>
 {
     public string logEntry = string.Empty;

@@ -8,6 +8,7 @@ namespace Vantor.Game.Data;
 /// a first run, a match set-up (<see cref="SetMatchNumber"/>), the first measurement of the device
 /// (<see cref="SetMemory"/>), the window going to the background, the end of the run, and
 /// <see cref="BaseDataManager{T,B}.ResetData"/> / <see cref="SetDPI"/>.
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 public sealed class DataStatUserManager : BaseDataManager<DataStatUserManager, StatUser>
 {

@@ -5,6 +5,7 @@ namespace Vantor.Game.Data;
 /// types and order are part of the layout of the older "Level.dat"; renaming, retyping or
 /// reordering one breaks every import from an earlier installation, so none of them is ever
 /// "fixed".
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 [Serializable]
 public struct HelpAdLimit

@@ -6,6 +6,7 @@ namespace Vantor.Game.Data;
 /// The player record. Saved record: its type name and its fields' names, types and order are the
 /// layout of "StatUser.dat", misspellings such as <c>matchs</c> included; renaming, retyping or
 /// reordering one breaks every saved game, so none of them is ever "fixed".
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 [Serializable]
 public class StatUser : BaseDataModel

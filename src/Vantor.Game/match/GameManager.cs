@@ -12,6 +12,7 @@ namespace Vantor.Game.Match;
 /// <summary>
 /// The state of the match being played (running, won, lost) and what follows its end; every frame
 /// it also runs the idle timers that show an idle effect and, for new players, the idle hint.
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 public sealed class GameManager : MonoSingleton<GameManager>
 {

@@ -11,6 +11,7 @@ namespace Vantor.Game.Match;
 /// <summary>
 /// The combo streak: triples cleared since the streak started, measured against a growing series of
 /// deadlines. Keeping up pushes the next compliment picture; falling behind starts the streak over.
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 public sealed class IngameComboSystem : MonoSingleton<IngameComboSystem>
 {

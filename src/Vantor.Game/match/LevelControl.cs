@@ -8,6 +8,7 @@ namespace Vantor.Game.Match;
 /// <summary>
 /// Starts the home scene: when created it loads the home screen's template through the asset
 /// loader and builds it at the origin; when started it starts the home music (track 0).
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 public sealed class LevelControl : Behaviour
 {

@@ -19,6 +19,7 @@ namespace Vantor.Game.Match;
 /// Starts levels on the play scene: the level-start bookkeeping, then the board from the chosen
 /// row and layout, built by <see cref="BoardGenerator"/> and laid out as pooled scene tiles in one
 /// container per generation layer. Also lays the fixed first board of a new player.
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 public sealed class MapLoader : MonoSingleton<MapLoader>
 {

@@ -10,6 +10,7 @@ namespace Vantor.Game.Match;
 /// The difficulty model on the engine: picks the statistics row and layout of each new level from
 /// the player's recent results, serves the occasional hard match, and keeps the day flags the home
 /// screen reads. Lives for the whole run; the rules themselves are in <see cref="DifficultyModel"/>.
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 public sealed class MapManager : MonoSingleton<MapManager>
 {

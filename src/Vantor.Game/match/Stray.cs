@@ -8,6 +8,7 @@ namespace Vantor.Game.Match;
 /// <summary>
 /// The seven-slot tray under the board: keeps alike tiles side by side, clears three once they
 /// have settled next to each other, closes the gaps and reports a full tray with no triple as lost.
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 public sealed class Stray : MonoSingleton<Stray>
 {

@@ -12,6 +12,7 @@ namespace Vantor.Game.Match;
 /// The booster bar of the play screen: undo, magic wand and shuffle with the player's counts and
 /// the free boosters of a running event, the badges that say how more can be had, and the pause
 /// button. A booster with none left opens the booster offer instead of acting.
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 public sealed class SupportItem : MonoSingleton<SupportItem>
 {

@@ -11,6 +11,7 @@ namespace Vantor.Game.Match;
 /// One tile on the board or in the tray: its picture kind, layer rank, overlap links and the flags
 /// the tray reads each frame. Tiles are pooled and keep their id across boards; two tiles are the
 /// same tile when their ids match, and every list of tiles in the match is searched that way.
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 public sealed class TileBaseTest : Behaviour, IEquatable<TileBaseTest>
 {

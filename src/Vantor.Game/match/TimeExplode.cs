@@ -10,6 +10,7 @@ namespace Vantor.Game.Match;
 /// The burst shown where a triple clears: a ring that swells and fades, and a spray of sparkles.
 /// It switches itself off when done, and an effect taken from the play screen's pool goes back to
 /// it then, so clears never create objects once the pool is warm.
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 public sealed class TimeExplode : Behaviour
 {

@@ -5,6 +5,7 @@ namespace Vantor.Game.Match;
 /// <summary>
 /// The game's pause counter. Every open popup holds it up by one; the engine's time scale is never
 /// touched, so animations and timed waits go on while the match's own steps stand still.
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 public sealed class TimeScaleControl : MonoSingleton<TimeScaleControl>
 {

@@ -10,6 +10,7 @@ namespace Vantor.Game.Match;
 /// The level's star score: a bar that every cleared triple fills a little, the three stars it earns
 /// on the way, and the measured play time of the level. The level is never lost on time; the bar
 /// only says how well it was played.
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 public sealed class Timer : MonoSingleton<Timer>
 {

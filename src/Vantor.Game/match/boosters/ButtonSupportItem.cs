@@ -6,7 +6,10 @@ using Vantor.Engine.UI;
 
 namespace Vantor.Game.Match.Boosters;
 
-/// <summary>One booster button of the bar: its count badge, its highlight and the badge of free event boosters.</summary>
+/// <summary>
+/// One booster button of the bar: its count badge, its highlight and the badge of free event
+/// boosters. The name is historical and stays (docs/names.md).
+/// </summary>
 public sealed class ButtonSupportItem : Behaviour
 {
     public const float EffectRepeatSeconds = 60f;

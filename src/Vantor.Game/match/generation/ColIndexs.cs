@@ -1,6 +1,6 @@
 namespace Vantor.Game.Match.Generation;
 
-/// <summary>One row of per-cell numbers.</summary>
+/// <summary>One row of per-cell numbers. The name is historical and stays (docs/names.md).</summary>
 [Serializable]
 public class ColIndexs
 {

@@ -1,6 +1,9 @@
 namespace Vantor.Game.Match.Generation;
 
-/// <summary>One row of a layer: which of the 11 cells hold a tile.</summary>
+/// <summary>
+/// One row of a layer: which of the 11 cells hold a tile. The name is historical and stays
+/// (docs/names.md).
+/// </summary>
 [Serializable]
 public class Cols
 {

@@ -3,6 +3,7 @@ namespace Vantor.Game.Match.Generation;
 /// <summary>
 /// Writes the border code of every bottom-layer cell, from which neighbours it touches on the
 /// grid. The art tools pick edge and corner frames by these codes; play never reads them.
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 public static class LabTileSpawner
 {

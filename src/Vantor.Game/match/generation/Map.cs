@@ -1,6 +1,9 @@
 namespace Vantor.Game.Match.Generation;
 
-/// <summary>A board layout: up to eight stacked layers of the 11 x 11 grid, layer 0 at the bottom.</summary>
+/// <summary>
+/// A board layout: up to eight stacked layers of the 11 x 11 grid, layer 0 at the bottom. The name
+/// is historical and stays (docs/names.md).
+/// </summary>
 [Serializable]
 public class Map
 {

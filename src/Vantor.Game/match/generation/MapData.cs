@@ -1,6 +1,9 @@
 namespace Vantor.Game.Match.Generation;
 
-/// <summary>An authored list of layouts; the first one is the tutorial board.</summary>
+/// <summary>
+/// An authored list of layouts; the first one is the tutorial board. The name is historical and
+/// stays (docs/names.md).
+/// </summary>
 [Serializable]
 public class MapData
 {

@@ -1,6 +1,9 @@
 namespace Vantor.Game.Match.Generation;
 
-/// <summary>Per-cell border codes of a layout, kept for the art tools; play never reads them.</summary>
+/// <summary>
+/// Per-cell border codes of a layout, kept for the art tools; play never reads them. The name is
+/// historical and stays (docs/names.md).
+/// </summary>
 [Serializable]
 public class MapIndex
 {

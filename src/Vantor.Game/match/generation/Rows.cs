@@ -1,6 +1,9 @@
 namespace Vantor.Game.Match.Generation;
 
-/// <summary>One layer of a layout: 11 rows, row 0 at the top.</summary>
+/// <summary>
+/// One layer of a layout: 11 rows, row 0 at the top. The name is historical and stays
+/// (docs/names.md).
+/// </summary>
 [Serializable]
 public class Rows
 {

@@ -4,6 +4,7 @@ namespace Vantor.Game.Match.Generation;
 /// One board layout and where it sits: the board container is scaled to <see cref="SizeScale"/>,
 /// column <see cref="width"/> lands on the container's centre line and the top row at the
 /// container's height divided by <see cref="height"/>.
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 [Serializable]
 public class SpriteAndAmount

@@ -9,6 +9,7 @@ namespace Vantor.Game.Screens.Home;
 /// The home screen's controller as its popups reach it: the opener of the home popups by number on
 /// the screen's popup layer. The rest of the home screen (bars, lives, the arrival sequence) joins
 /// it with the home screen itself.
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 public sealed class MainMenuCanvas : MonoSingleton<MainMenuCanvas>
 {

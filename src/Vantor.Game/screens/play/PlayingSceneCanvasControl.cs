@@ -16,6 +16,7 @@ namespace Vantor.Game.Screens.Play;
 /// out, turns the back key and the return to the game into the pause popup, opens the play popups
 /// by number, records a won level and runs the post-win sequence of popups. It also carries the
 /// flags through which the play popups hand information to each other.
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 /// <remarks>
 /// Until the next-level (3) and revive (4) popups are built, those numbers open

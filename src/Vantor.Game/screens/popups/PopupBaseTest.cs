@@ -11,6 +11,7 @@ namespace Vantor.Game.Screens.Popups;
 /// content group that grows in with "OutBack" and shrinks to 0.1 with "InBack". Each fader may be
 /// absent. Activating an active popup or deactivating an inactive one does nothing, so the pause
 /// count it holds is taken and given back once.
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 public class PopupBaseTest : Behaviour
 {

@@ -8,6 +8,7 @@ namespace Vantor.Game.Screens.Popups;
 /// themselves, and only the top one answers a back press. One press is consumed once per frame, so
 /// one press closes one panel. The stack lives for the whole run and is not cleared on a scene
 /// change; stale entries under the new ones do no harm, since only the top one matters.
+/// The name is historical and stays (docs/names.md).
 /// </summary>
 /// <remarks>The state is kept per running game so games side by side on other threads do not share it.</remarks>
 public static class Utils
