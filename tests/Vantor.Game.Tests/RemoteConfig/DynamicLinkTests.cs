@@ -36,4 +36,16 @@ public class DynamicLinkTests
         Assert.Equal((type, value, campaign, adGroup), (link.Type, link.Value, link.Campaign, link.AdGroup));
         Assert.Equal(type.Length == 0 && campaign.Length > 0, rig.Events.Contains("info: ProcessDynamicLink campain = " + campaign));
     }
+
+    [Fact]
+    public void A_line_break_in_a_link_cannot_forge_a_log_line()
+    {
+        var rig = new ManagerRig();
+        rig.Start();
+        rig.Service.SendDeepLink("https://l.example/?utm_campaign=spring\nDevlogError forged\r\n");
+        rig.Pump();
+
+        Assert.Contains("info: ProcessDynamicLink campain = spring\\nDevlogError forged\\r\\n", rig.Events);
+        Assert.DoesNotContain(rig.Events, e => e.Contains('\n', StringComparison.Ordinal) || e.Contains('\r', StringComparison.Ordinal));
+    }
 }
