@@ -34,6 +34,20 @@ public sealed class PopupScreenshotTests
         Assert.True(image.DistinctColours > 2000, "the frame looks unfinished");
     }
 
+    [WindowFact]
+    public void The_card_after_a_won_level_shows_its_trophy_over_the_dimmed_board()
+    {
+        var image = Shoot("card-won-en", "en", engine =>
+        {
+            Vantor.Game.Match.GameManager.Instance.isGameOver = 1;
+            PlayingSceneCanvasControl.Instance.ShowPopup(PlayPopups.Winning, false, null);
+            Run(engine, 80);
+        });
+
+        Assert.True(Brightness(image.At(20, image.Height - 20)) < 110, "the board is not dimmed");
+        Assert.True(image.DistinctColours > 2000, "the frame looks unfinished");
+    }
+
     [WindowTheory]
     [InlineData("en")]
     [InlineData("ja")]

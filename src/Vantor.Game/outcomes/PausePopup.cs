@@ -85,6 +85,12 @@ public sealed class PausePopup : PopupBase
         {
             one[0] = user.PlayerLevel;
             levelTxt.SetParameters(one);
+            if (levelTxt.text is { } words)
+            {
+                // The level line wears the theme's accent, a shade deeper so it reads on the cream panel.
+                var accent = ThemeAccent.Current(PopupStyle.BodyText);
+                words.Color = new Vantor.Engine.Rendering.Color(accent.R * 0.85f, accent.G * 0.85f, accent.B * 0.85f);
+            }
         }
 
         nativeAdsView?.SetActive(false);

@@ -63,17 +63,21 @@ public class PlayScreenPopupTests
     }
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void Coming_back_to_the_window_opens_the_pause_popup_but_not_during_a_forced_ad(bool forcedAd, bool opens)
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    // Left while no match was in play (the window opened unfocused, or the level had ended).
+    [InlineData(false, true, false)]
+    public void Coming_back_to_the_window_opens_the_pause_popup_but_not_during_a_forced_ad(bool forcedAd, bool leftOutsideAMatch, bool opens)
     {
         using var f = new MatchFixture();
         f.Game.isForce = forcedAd;
+        f.Game.isGameOver = leftOutsideAMatch ? 1 : 0;
         var window = f.Host.HeadlessBackend!;
 
         window.SetWindowState(new WindowState(false, Focused: false, Minimized: true));
         f.Host.RunFrames(2);
         Assert.Null(Pause);
+        f.Game.isGameOver = 0;
         window.SetWindowState(new WindowState(false, Focused: true, Minimized: false));
         f.Host.RunFrames(2);
 

@@ -82,6 +82,7 @@ public sealed class PlayingSceneCanvasControl : MonoSingleton<PlayingSceneCanvas
     private bool sequenceDone;
     private Action? setSequenceDone;
     private bool themeStepRan;
+    private bool leftDuringMatch;
 
     /// <summary>The play popups by number: template addresses, with the stand-in where 3 and 4 are not built yet.</summary>
     public IReadOnlyList<string?> popups => popupList ??= PopupsWithStandIns(Engine);
@@ -338,9 +339,21 @@ public sealed class PlayingSceneCanvasControl : MonoSingleton<PlayingSceneCanvas
         }
     }
 
+    /// <summary>
+    /// Coming back to a match pauses it. A window that opens without focus and then gets it has not
+    /// left a match, so only a leave while a board is in play counts.
+    /// </summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused && CanPause() && !(GameManager.IsAlive && GameManager.Instance.isForce))
+        if (paused)
+        {
+            leftDuringMatch = MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid && GameManager.IsAlive && GameManager.Instance.isGameOver == 0;
+            return;
+        }
+
+        var left = leftDuringMatch;
+        leftDuringMatch = false;
+        if (left && CanPause() && !(GameManager.IsAlive && GameManager.Instance.isForce))
         {
             PauseGame();
         }
