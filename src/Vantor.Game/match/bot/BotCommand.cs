@@ -22,7 +22,7 @@ public static class BotCommand
     /// <summary>Game seconds after which a level neither won nor lost counts as stalled; no board takes a player nearly as long.</summary>
     public const float StallSeconds = 600f;
 
-    /// <returns>0 when every level was played, 1 when an exception escaped, 2 for bad arguments.</returns>
+    /// <returns>0 when every level was played, 1 when an exception escaped or another run holds the data folder, 2 for bad arguments.</returns>
     public static int Run(string[] args, TextWriter output)
     {
         int levels = -1, seed = 1;
@@ -60,6 +60,15 @@ public static class BotCommand
 
         var ownDir = dataDir is null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "vantor-bot-" + Guid.NewGuid().ToString("N"));
+
+        // The bot saves the record like a game does, so it keeps to the same one-run-per-folder rule.
+        using var folderLock = Engine.Platform.DataFolderLock.TryAcquire(dataDir, out var busy);
+        if (folderLock is null)
+        {
+            output.WriteLine("vantor bot: " + busy);
+            return 1;
+        }
+
         try
         {
             var run = new BotRun(seed, dataDir, table, monkey);
