@@ -33,6 +33,8 @@ public static partial class CommandLine
                               shortest time between two remote configuration fetches
           --deep-link URL     open the game through a link
           --boosters N        testing aid: start with N (0-99) of each booster
+          --play              testing aid: start straight on the play screen (no logo,
+                              loading cover or home screen)
           --print-board       testing aid: each time the play screen comes to rest, print
                               the free tiles (id:kind@x,y in window pixels), the tray, or
                               the open popup with its main button, on standard output
@@ -82,7 +84,7 @@ public static partial class CommandLine
     /// <summary>The options that stand alone.</summary>
     public static readonly IReadOnlySet<string> FlagOptions = new HashSet<string>(StringComparer.Ordinal)
     {
-        "--headless", "--offline", "--showcase", "--print-board", "--frame-stats", "--help",
+        "--headless", "--offline", "--showcase", "--play", "--print-board", "--frame-stats", "--help",
     };
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -166,6 +168,10 @@ public static partial class CommandLine
                     break;
                 case "--boosters":
                     o = o with { Boosters = Integer(arg, Value(), 0, 99) };
+                    break;
+                case "--play":
+                    NoValue();
+                    o = o with { StartInPlay = true };
                     break;
                 case "--print-board":
                     NoValue();

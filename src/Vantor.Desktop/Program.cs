@@ -4,14 +4,33 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        GameLauncher.SceneSetup ??= StartPlay;
+        GameLauncher.SceneSetup ??= Start;
         return Run(args, Console.Out, Console.Error);
     }
 
-    /// <summary>The game's first scene until the boot scenes exist: the run's managers, then play once the remote values are in.</summary>
+    /// <summary>The start a player sees (logo, loading, home), or straight into play with --play.</summary>
+    internal static void Start(Vantor.Engine.Core.GameEngine engine, LaunchOptions options)
+    {
+        if (options.StartInPlay)
+        {
+            StartPlay(engine, options);
+            return;
+        }
+
+        Vantor.Game.Screens.Boot.BootScenes.StartAtLogo(engine, e => WireServices(e, options));
+    }
+
+    /// <summary>Straight into play: the run's managers, then the play scene once the remote values are in.</summary>
     internal static void StartPlay(Vantor.Engine.Core.GameEngine engine, LaunchOptions options)
     {
         Vantor.Game.Screens.Boot.PersistentServices.Ensure(engine);
+        WireServices(engine, options);
+        Vantor.Game.Screens.Boot.FirstPlayStart.Begin(engine);
+    }
+
+    /// <summary>What the command line hands the run's managers before their first frame.</summary>
+    private static void WireServices(Vantor.Engine.Core.GameEngine engine, LaunchOptions options)
+    {
 
         // The remote values come from the switches; the manager asks its service on its first frame.
         Vantor.Game.Data.RemoteConfigManager.Instance.Service = Vantor.Game.Data.RemoteConfigServiceFactory.Create(
@@ -25,8 +44,6 @@ public static class Program
         {
             BoardPrinter.Install(engine);
         }
-
-        Vantor.Game.Screens.Boot.FirstPlayStart.Begin(engine);
     }
 
     /// <summary>A testing aid: the player gets this many of each booster, so they can be tried before anything in the game grants them.</summary>

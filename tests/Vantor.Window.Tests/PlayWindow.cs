@@ -42,7 +42,7 @@ internal sealed class PlayWindow : IDisposable
     public static PlayWindow Start(int seed)
     {
         var data = VantorProcess.DataDirectory();
-        var p = VantorProcess.Start("--print-board", "--window", $"{Width}x{Height}", "--seed", seed.ToString(CultureInfo.InvariantCulture),
+        var p = VantorProcess.Start("--play", "--print-board", "--window", $"{Width}x{Height}", "--seed", seed.ToString(CultureInfo.InvariantCulture),
             "--offline", "--lang", "en", "--data-dir", data);
         try
         {

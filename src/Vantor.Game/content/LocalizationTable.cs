@@ -9,7 +9,7 @@ namespace Vantor.Game.Content;
 /// </summary>
 public sealed class LocalizationTable
 {
-    public static readonly string[] DefaultSheets = ["table/localization/main", "table/localization/tutorial"];
+    public static readonly string[] DefaultSheets = ["table/localization/main", "table/localization/tutorial", "table/localization/home"];
 
     private static readonly int LanguageCount = Enum.GetValues<Language>().Length;
 

@@ -1,0 +1,55 @@
+using Vantor.Sdk.Device;
+
+namespace Vantor.Game.Screens.Boot;
+
+/// <summary>
+/// The desktop's answers to what a phone would ask its system: is the maker's other game installed,
+/// open a store or web page, show reminders, quit. The addresses are fixed settings of the game;
+/// nothing from outside the game ever reaches the opener. Tests put doubles in the fields.
+/// </summary>
+public sealed class DeviceServices : MonoSingleton<DeviceServices>
+{
+    /// <summary>The desktop entry id of the maker's other game.</summary>
+    public string otherGameId = "com.korvane.vantor.gardens";
+
+    public string storeAddress = "https://vantor.korvane.example/store";
+    public string policyAddress = "https://vantor.korvane.example/privacy";
+    public string newGameAddress = "https://vantor.korvane.example/gardens";
+
+    public IAppInstalledQuery? apps;
+    public IAddressOpener? addresses;
+    public ILocalNotifications? notifications;
+
+    /// <summary>What the last open asked for (tests and the log read it).</summary>
+    public string? LastOpened { get; private set; }
+
+    public IAppInstalledQuery Apps => apps ??= new DesktopEntryQuery();
+
+    public IAddressOpener Addresses => addresses ??= new XdgOpenAddressOpener();
+
+    public ILocalNotifications Notifications => notifications ??= new FileNotificationStore(Engine.Platform.DataPath);
+
+    public bool IsOtherGameInstalled() => Apps.IsInstalled(otherGameId);
+
+    public void OpenStore() => Open(storeAddress);
+
+    public void OpenPolicy() => Open(policyAddress);
+
+    public void OpenNewGame() => Open(newGameAddress);
+
+    /// <summary>Ends the run the way closing the window does, so every save point runs.</summary>
+    public void Quit()
+    {
+        Engine.Log.Info("Devlog quit asked from the game");
+        Engine.Quit();
+    }
+
+    private void Open(string address)
+    {
+        LastOpened = address;
+        if (!Addresses.Open(address))
+        {
+            Engine.Log.Warning("Devlog could not open " + address);
+        }
+    }
+}
