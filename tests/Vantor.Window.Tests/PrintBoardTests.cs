@@ -53,7 +53,7 @@ public sealed class PrintBoardTests
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "vantor.dll");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { dll, "--headless", "--frames", "180", "--seed", "7", "--offline", "--data-dir", VantorProcess.DataDirectory() }.Concat(extra))
+        foreach (var a in new[] { dll, "--play", "--headless", "--frames", "180", "--seed", "7", "--offline", "--data-dir", VantorProcess.DataDirectory() }.Concat(extra))
         {
             info.ArgumentList.Add(a);
         }

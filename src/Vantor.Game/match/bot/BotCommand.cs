@@ -8,11 +8,12 @@ namespace Vantor.Game.Match.Bot;
 /// careful player would and following the difficulty model from level to level. Our soak test and
 /// our balancing instrument. With --monkey it taps at random instead (tiles, boosters, keys) and
 /// reports the levels that stalled. Options: --levels N [--seed S] [--data-dir DIR] [--report FILE]
-/// [--table A|B] [--monkey].
+/// [--table A|B] [--monkey] [--play]; the game starts at its logo and goes through home to play,
+/// or, with --play, straight on the play screen.
 /// </summary>
 public static class BotCommand
 {
-    public const string Usage = "usage: vantor bot --levels N [--seed S] [--data-dir DIR] [--report FILE] [--table A|B] [--monkey]";
+    public const string Usage = "usage: vantor bot --levels N [--seed S] [--data-dir DIR] [--report FILE] [--table A|B] [--monkey] [--play]";
 
     /// <summary>Taps after which a level counts as stuck; no authored board comes near it.</summary>
     public const int MaxTapsPerLevel = 1500;
@@ -29,6 +30,7 @@ public static class BotCommand
         int? table = null;
         string? dataDir = null, report = null;
         var monkey = false;
+        var straight = false;
         try
         {
             var a = new ToolArguments(args);
@@ -42,6 +44,7 @@ public static class BotCommand
                     case "--report": report = a.Value(); break;
                     case "--table": table = TableIndex(a.Value()); break;
                     case "--monkey": monkey = true; break;
+                    case "--play": straight = true; break;
                     default: throw a.Unknown();
                 }
             }
@@ -71,7 +74,7 @@ public static class BotCommand
 
         try
         {
-            var run = new BotRun(seed, dataDir, table, monkey);
+            var run = new BotRun(seed, dataDir, table, monkey, straight);
             var results = run.Play(levels, output);
             Summarise(results, run, output);
             if (report is not null)
@@ -134,6 +137,7 @@ public static class BotCommand
             player = run.IsMonkey ? "monkey" : "careful",
             popups = run.PopupCounts,
             missedPopupTaps = run.MissedPopupTaps,
+            scenes = run.Scenes,
             stalls = run.Stalls.Select(s => new
             {
                 seed = s.Seed, level = s.Level, playerLevel = s.PlayerLevel, row = s.Row, tray = s.Tray,

@@ -23,12 +23,16 @@ public sealed class BotRun
     private readonly int seed;
     private readonly BotMonkey? monkey;
     private readonly BotPopups popups;
+    private readonly bool straightToPlay;
+    private readonly BotStart start = new();
     private long frames;
 
     /// <param name="table">Statistics table to play (0 standard, 1 the alternative); null keeps the one the remote values choose.</param>
     /// <param name="monkey">Tap at random instead of playing carefully.</param>
-    public BotRun(int seed, string dataDir, int? table = null, bool monkey = false)
+    /// <param name="straightToPlay">Start on the play screen rather than through the logo, loading and home screens.</param>
+    public BotRun(int seed, string dataDir, int? table = null, bool monkey = false, bool straightToPlay = false)
     {
+        this.straightToPlay = straightToPlay;
         this.table = table;
         this.seed = seed;
         host = GameHost.Headless(seed, dataDir);
@@ -66,6 +70,9 @@ public sealed class BotRun
 
     public GameHost Host => host;
 
+    /// <summary>The build indexes of the scenes the run passed through, in order, the first ten.</summary>
+    public IReadOnlyList<int> Scenes => start.Scenes;
+
     /// <summary>Letter of the statistics table the run played (A = table 0), known once the first board is laid.</summary>
     public string Table { get; private set; } = "?";
 
@@ -74,7 +81,7 @@ public sealed class BotRun
         using (host)
         {
             // As the game starts: play waits for the remote values, so the board uses the ones in force.
-            Screens.Boot.FirstPlayStart.Begin(host.Engine);
+            start.Begin(host, straightToPlay);
             WaitForFirstBoard();
             UseTable();
             var results = new List<BotLevelResult>(levels);

@@ -35,6 +35,9 @@ public sealed class Loading : MonoSingleton<Loading>
     public CanvasGroup? loadingImage;
 
     private Action<GameEngine>? wireServices;
+
+    // Only the preload scene's loader leads the start; one made for a start straight into play only keeps the bits.
+    private bool leadsStart;
     private bool changing;
 
     /// <summary>Holds while any awaited condition is still unreported.</summary>
@@ -53,6 +56,7 @@ public sealed class Loading : MonoSingleton<Loading>
         root.DontDestroyOnLoad();
         var loader = root.AddComponent<Loading>();
         loader.wireServices = wireServices;
+        loader.leadsStart = true;
         root.AddComponent<DeviceServices>();
         loader.Prepare();
         LoadingCover.Build(loader);
@@ -149,7 +153,13 @@ public sealed class Loading : MonoSingleton<Loading>
         callback?.Invoke();
     }
 
-    protected override void Start() => StartRoutine(FirstLoading());
+    protected override void Start()
+    {
+        if (leadsStart)
+        {
+            StartRoutine(FirstLoading());
+        }
+    }
 
     /// <summary>Makes the run's managers before anything else has its first frame.</summary>
     private void Prepare()

@@ -1,0 +1,65 @@
+using Vantor.Engine.Hosting;
+using Vantor.Game.Screens.Boot;
+using Vantor.Game.Screens.Home;
+
+namespace Vantor.Game.Match.Bot;
+
+/// <summary>
+/// How the bot's game starts: as a player's does (logo, loading, home, then the play button), or
+/// straight on the play screen when asked. It keeps the build indexes of the scenes the run passed
+/// through, the first ten, for the report.
+/// </summary>
+public sealed class BotStart
+{
+    public const int KeptScenes = 10;
+
+    private readonly List<int> scenes = [];
+
+    public IReadOnlyList<int> Scenes => scenes;
+
+    public void Begin(GameHost host, bool straightToPlay)
+    {
+        var engine = host.Engine;
+        engine.Scenes.SceneLoaded += scene =>
+        {
+            if (scenes.Count < KeptScenes)
+            {
+                scenes.Add(scene.BuildIndex);
+            }
+        };
+
+        if (straightToPlay)
+        {
+            FirstPlayStart.Begin(engine);
+            return;
+        }
+
+        BootScenes.StartAtLogo(engine);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!AtHome())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException("the game never reached the home screen");
+            }
+
+            host.RunFrame();
+            Thread.Sleep(1);
+        }
+
+        var home = HomePopup.instance!;
+        host.Tap(home.btnPlay!.SceneObject);
+        if (!home.IsLeaving)
+        {
+            // Something drawn over the button took the tap; a player would tap again where it shows.
+            home.PlayGame();
+        }
+    }
+
+    /// <summary>The home page is up, the cover is down and the popups that open by themselves are done.</summary>
+    private static bool AtHome() =>
+        HomePopup.instance is { IsOpen: true, btnPlay: not null } page
+        && !page.IsDestroyed
+        && Loading.IsAlive && !Loading.Instance.IsChanging
+        && (page.imgArrow?.ActiveSelf == true || (MainMenuCanvas.IsAlive && MainMenuCanvas.Instance.ArrivalDone));
+}

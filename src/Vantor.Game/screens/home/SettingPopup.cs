@@ -1,0 +1,98 @@
+using System.Numerics;
+using Vantor.Engine.Core;
+using Vantor.Game.Content;
+using Vantor.Game.Data;
+using Vantor.Game.Screens.Boot;
+using Vantor.Game.Screens.Popups;
+
+namespace Vantor.Game.Screens.Home;
+
+/// <summary>
+/// The settings of the home screen: music and sound, the language (which hands over to the
+/// language list and comes back when it closes), the statistics switch, and the store and
+/// privacy pages.
+/// </summary>
+[PopupTemplate(Address)]
+public sealed class SettingPopup : PopupBase
+{
+    public const string Address = "popup/SettingPopup";
+
+    public static readonly Vector2 PanelSize = new(975, 1110);
+
+    /// <summary>The preference the analytics layer reads before it queues or sends anything ("1" on, the default).</summary>
+    public const string AnalyticsKey = "AnalyticsEnabled";
+
+    public PopupSwitch? musics;
+    public PopupSwitch? sounds;
+    public PopupSwitch? analytics;
+    public LocalizedText? currentLanguage;
+    public SceneObject? rectPU;
+
+    /// <summary>The popup is closing to open the language list.</summary>
+    public bool isOpenLocalized;
+
+    private static StatUser? User => DataStatUserManager.IsAlive ? DataStatUserManager.Instance.DataModel : null;
+
+    public override void DoOnEnable()
+    {
+        base.DoOnEnable();
+        isOpenLocalized = false;
+        if (currentLanguage is not null)
+        {
+            currentLanguage.Key = LocalizeManager.Instance.localization.CurrentLanguageKey;
+        }
+
+        musics?.Refresh();
+        sounds?.Refresh();
+        analytics?.Refresh();
+    }
+
+    /// <summary>Music on resumes the track where it paused; off pauses it.</summary>
+    public void SetMusic(bool on) => SoundManager.Instance.IsMusic = on;
+
+    /// <summary>Sound effects on or off: only the record's switch changes.</summary>
+    public void SetSound(bool on) => SoundManager.Instance.isSound = on;
+
+    public void OpenLocalizePopup()
+    {
+        isOpenLocalized = true;
+        DoOnDisable();
+        MainMenuCanvas.Instance.ShowPopup(HomePopups.Language, true, null);
+    }
+
+    public void LinkToStore() => DeviceServices.Instance.OpenStore();
+
+    public void ShowPolicy() => DeviceServices.Instance.OpenPolicy();
+
+    public static SceneObject Build(SceneObject? parent)
+    {
+        var popup = PopupKit.Create<SettingPopup>(parent, "SettingPopup");
+        popup.isHaveBlackCanvas = true;
+        popup.isScale = true;
+        var panel = PopupKit.Panel(popup, PanelSize, "SETTINGS");
+        popup.rectPU = panel.Frame;
+        PopupKit.Close(panel, popup.DoOnDisable);
+
+        var row = panel.Row(PopupStyle.IconButtonSize.Y + 90);
+        var third = panel.Width / 3;
+        popup.musics = PopupKit.Switch(panel.Body, "button_music_on", "button_music_off", "MUSIC", "TIP_MUSIC", row with { X = -third },
+            () => User?.isMusic ?? true, popup.SetMusic);
+        popup.sounds = PopupKit.Switch(panel.Body, "button_sound_on", "button_sound_off", "SOUND", "TIP_SOUND", row,
+            () => User?.isSound ?? true, popup.SetSound);
+        popup.analytics = PopupKit.Switch(panel.Body, "icon_check", "icon_close", "ANALYTICS", "TIP_ANALYTICS", row with { X = third },
+            () => popup.Engine.Platform.Preferences.GetInt(AnalyticsKey, 1) != 0,
+            on => popup.Engine.Platform.Preferences.SetInt(AnalyticsKey, on ? 1 : 0));
+
+        panel.Space(PopupStyle.Gap);
+        PopupKit.Text(panel.Body, "LANGUAGE", panel.Row(60), new Vector2(panel.Width, 60), PopupStyle.SmallSize, PopupStyle.MutedText, bold: true);
+        var language = PopupKit.Rounded(panel.Body, ButtonLook.Blue, "English", popup.OpenLocalizePopup, panel.Row(PopupStyle.SecondarySize.Y), PopupStyle.SecondarySize);
+        popup.currentLanguage = language.SceneObject.GetComponentInChildren<LocalizedText>();
+
+        panel.Space(PopupStyle.Gap * 2);
+        var links = panel.Row(PopupStyle.SecondarySize.Y);
+        var half = new Vector2((panel.Width - PopupStyle.Gap) / 2, PopupStyle.SecondarySize.Y);
+        PopupKit.Rounded(panel.Body, ButtonLook.Orange, "RATE_US", popup.LinkToStore, links with { X = -(half.X + PopupStyle.Gap) / 2 }, half);
+        PopupKit.Rounded(panel.Body, ButtonLook.Purple, "PRIVACY", popup.ShowPolicy, links with { X = (half.X + PopupStyle.Gap) / 2 }, half);
+        return popup.SceneObject;
+    }
+}
