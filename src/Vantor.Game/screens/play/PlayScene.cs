@@ -45,6 +45,12 @@ public sealed class PlayScene : Behaviour
         var managers = new SceneObject(engine, "MatchManagers");
         managers.AddComponent<TimeScaleControl>();
         managers.AddComponent<TileManager>().tileType = art.Pictures;
+        if (art.Pictures.Length > 0)
+        {
+            // The theme's tile pictures are in: the loading cover may stop waiting for them.
+            Loading.Instance.LoadAResourceComplete(LoadingCompleteCondition.TileTypes);
+        }
+
         var loader = managers.AddComponent<MapLoader>();
         managers.AddComponent<Match.Timer>();
         managers.AddComponent<IngameComboSystem>();
