@@ -43,8 +43,10 @@ public sealed record LaunchOptions
 
     /// <summary>Print frame times and draw calls per frame when the run ends.</summary>
     public bool FrameStats { get; init; }
+
     /// <summary>Testing aid: start on the play screen, without the logo, the loading cover and the home screen.</summary>
     public bool StartInPlay { get; init; }
+
     /// <summary>A link handed to the game as if the player had opened it.</summary>
     public string? DeepLink { get; init; }
 

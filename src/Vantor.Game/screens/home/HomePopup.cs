@@ -8,6 +8,7 @@ using Vantor.Engine.UI;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
+using Vantor.Game.Outcomes;
 using Vantor.Game.Screens.Boot;
 using Vantor.Game.Screens.Motion;
 using Vantor.Game.Screens.Popups;
@@ -96,8 +97,7 @@ public sealed class HomePopup : PopupBase
     {
         specialEventIcon?.SetActive(false);
         var user = User;
-        var remote = RemoteConfigManager.Instance;
-        if (user is not null && user.PlayerLevel > 4 && user.lives <= 0 && !user.isInifiLive && remote.DefaultLifeMode)
+        if (user is not null && LifeRules.OutOfLivesAtHome(user, RemoteConfigManager.Instance))
         {
             Screen?.ShowPopup(HomePopups.OutOfLives, false, null);
             return;

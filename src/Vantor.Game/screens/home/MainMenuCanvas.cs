@@ -6,6 +6,7 @@ using Vantor.Engine.UI;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
+using Vantor.Game.Outcomes;
 using Vantor.Game.Screens.Boot;
 using Vantor.Game.Screens.Popups;
 
@@ -108,27 +109,10 @@ public sealed class MainMenuCanvas : MonoSingleton<MainMenuCanvas>
             return;
         }
 
-        var now = Engine.Time.UnixNow;
-        if (user.isInifiLive)
+        var wait = LifeRules.TopUp(user, Remote, Engine.Time.UnixNow);
+        if (wait > 0)
         {
-            if (now >= user.timeInifiLive)
-            {
-                user.isInifiLive = false;
-            }
-            else
-            {
-                counterTimeStore = user.timeInifiLive - now;
-            }
-        }
-
-        if (!user.isInifiLive && user.PlayerLevel > 4)
-        {
-            var lives = user.lives;
-            long restore = user.timeRestoreLives;
-            var wait = LivesTopUp.Apply(ref lives, ref restore, now, (long)(Remote.DefaultReFillIn * 60), Remote.DefaultMaxLife);
-            user.lives = lives;
-            user.timeRestoreLives = TimeStamps.Stored(restore);
-            counterTimeStore = lives < Remote.DefaultMaxLife ? wait : counterTimeStore;
+            counterTimeStore = wait;
         }
 
         DisplayUI();
@@ -413,6 +397,6 @@ public sealed class MainMenuCanvas : MonoSingleton<MainMenuCanvas>
 
         timeShowTxt.ClearParameters();
         timeShowTxt.key = "TIME_N";
-        timeShowTxt.SetParameters([LivesTopUp.Format(seconds)]);
+        timeShowTxt.SetParameters([LifeRules.FormatCountdown((long)seconds)]);
     }
 }
