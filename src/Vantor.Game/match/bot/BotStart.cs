@@ -35,7 +35,7 @@ public sealed class BotStart
         }
 
         BootScenes.StartAtLogo(engine);
-        var deadline = DateTime.UtcNow.AddSeconds(30);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!AtHome())
         {
             if (DateTime.UtcNow > deadline)
@@ -44,7 +44,11 @@ public sealed class BotStart
             }
 
             host.RunFrame();
-            Thread.Sleep(1);
+            if (!Data.RemoteConfigManager.IsAlive || !FirstPlayStart.RemoteValuesSettled(Data.RemoteConfigManager.Instance))
+            {
+                // The remote values answer from another thread in real time; frames are spaced out until then.
+                Thread.Sleep(1);
+            }
         }
 
         var home = HomePopup.instance!;
