@@ -38,7 +38,7 @@ public sealed record LaunchOptions
     /// <summary>Testing aid: how many of each booster the player has at start; null leaves the record alone.</summary>
     public int? Boosters { get; init; }
 
-    /// <summary>Testing and tooling aid: print the free tiles, the tray and the result card each time the play screen comes to rest.</summary>
+    /// <summary>Testing and tooling aid: print the free tiles, the tray or the open popup each time the play screen comes to rest.</summary>
     public bool PrintBoard { get; init; }
 
     /// <summary>Print frame times and draw calls per frame when the run ends.</summary>

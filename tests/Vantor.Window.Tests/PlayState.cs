@@ -5,7 +5,7 @@ namespace Vantor.Window.Tests;
 
 /// <summary>
 /// One line of the game's --print-board output: the play screen at rest, either the board (free
-/// tiles and tray), the result card (won or lost, where its button is, its title) or another open
+/// tiles and tray), the end-of-level card (won or lost, where its button is, its title) or another open
 /// popup (its number, where its main button is, its title).
 /// </summary>
 internal sealed partial record PlayState(

@@ -85,12 +85,12 @@ internal sealed class PlayWindow : IDisposable
         return State;
     }
 
-    /// <summary>Waits for the result card to stand still.</summary>
+    /// <summary>Waits for the end-of-level card to finish opening.</summary>
     public PlayState Card()
     {
         while (!State.IsCard)
         {
-            Assert.True(TryNext(Wait), "no result card came:\n" + Log);
+            Assert.True(TryNext(Wait), "no end-of-level card came:\n" + Log);
         }
 
         return State;
