@@ -13,6 +13,9 @@ results=$(mktemp -d)
 trap 'rm -rf "$results"' EXIT
 status=0
 
+# Namespaces lean only on the layers below them (engine < game subsystems < screens < tools).
+python3 tools/check-dependencies.py || status=1
+
 # The shipped media are checked by measurement (levels, loop seams, font coverage) when the tools are here.
 # Debian's python3-fonttools lives with the system interpreter, which may not be the first python3 on PATH.
 py=/usr/bin/python3
