@@ -492,18 +492,11 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
         Rlgl.Translatef(offset.X, offset.Y, 0);
         Rlgl.Scalef(scale, scale, 1);
 
-        // The layout's own background, inside the bars.
-        var w = letterbox.Layout.X;
-        var h = letterbox.Layout.Y;
-        var clear = frame.Clear with { A = 1 };
-        Span<Vertex> backdrop = stackalloc Vertex[6];
-        backdrop[0] = new Vertex(0, 0, 0, 0, clear);
-        backdrop[1] = new Vertex(w, 0, 0, 0, clear);
-        backdrop[2] = new Vertex(w, h, 0, 0, clear);
-        backdrop[3] = backdrop[0];
-        backdrop[4] = backdrop[2];
-        backdrop[5] = new Vertex(0, h, 0, 0, clear);
-        Submit(0, backdrop);
+        // The layout's own background, inside the bars: a clear of its rectangle, which the
+        // rasteriser does at a fraction of the cost of a quad over every pixel.
+        Clip(new Rect(0, 0, letterbox.Layout.X, letterbox.Layout.Y), scale, offset);
+        R.ClearBackground(ToRaylib(frame.Clear with { A = 1 }));
+        Clip(null, scale, offset);
 
         var vertices = frame.Vertices;
         for (var i = 0; i < frame.Count; i++)

@@ -111,12 +111,12 @@ public sealed class RaylibBackendTests
             Assert.InRange(b.AtlasPageCount, 1, pages + 1);
             var png = Frame(b, () =>
             {
-                // Picture, flat colour, picture: one page, so one draw after the backdrop's.
+                // Picture, flat colour, picture: one page, so one draw.
                 b.DrawTriangles(red, Quad(100, 100, 300, 300, Color.White));
                 b.DrawTriangles(null, Quad(300, 100, 500, 300, Color.White));
                 b.DrawTriangles(blue, Quad(500, 100, 700, 300, Color.White));
             });
-            Assert.Equal(2, b.LastDrawCalls);
+            Assert.Equal(1, b.LastDrawCalls);
 
             // Right up to their edges the quads show their own picture, never the neighbour on the page.
             Assert.Equal(0xFF0000FFu, png.At(101, 101));
