@@ -27,7 +27,10 @@ public sealed class AnalyticsEndToEndTests : IDisposable
         File.WriteAllText(Path.Combine(dir, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, string> { [AnalyticsSettings.CollectorKey] = receiver.Address }));
 
         const int levels = 12;
-        var results = new BotRun(seed: 3, dir).Play(levels, TextWriter.Null);
+
+        // Straight to the play screen: the home screen's button is found through a class-level
+        // instance, which a bot test running beside this one would share.
+        var results = new BotRun(seed: 3, dir, straightToPlay: true).Play(levels, TextWriter.Null);
 
         var stored = AnalyticsStore.ReadAll(dir, out var unreadable);
         Assert.Equal(0, unreadable);
