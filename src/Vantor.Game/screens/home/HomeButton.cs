@@ -53,11 +53,12 @@ public static class HomeButton
         label.Wrap = false;
         PopupKit.Bind(label, wordKey);
 
+        // Before the button, so the press and the release reach the effect (one handler per object hears them).
+        o.AddComponent<EffectClickButton>();
         var button = o.AddComponent<Button>();
         button.TargetGraphic = disc;
         button.PressedScale = 1f;
         button.OnClick.AddListener(onClick);
-        o.AddComponent<EffectClickButton>();
         return button;
     }
 

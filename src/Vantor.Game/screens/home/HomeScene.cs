@@ -174,9 +174,9 @@ public static class HomeScene
         var highlight = o.AddComponent<Shape>();
         highlight.Color = ThemeAccent.Current(PopupStyle.RibbonFallback).WithAlpha(0.85f);
         highlight.CornerRadius = 60;
+        o.AddComponent<Motion.EffectClickButton>();
         var button = o.AddComponent<Button>();
         button.TargetGraphic = highlight;
-        o.AddComponent<Motion.EffectClickButton>();
         var icon = new SceneObject("Icon", o);
         icon.RectTransform.SizeDelta = new Vector2(130, 130);
         var image = icon.AddComponent<Image>();

@@ -10,7 +10,8 @@ namespace Vantor.Game.Screens.Motion;
 /// <summary>
 /// The feel of a pressed button: it shrinks under the finger and plays its sound on release. A
 /// press that slides off the button before it is let go restores the button and stays silent, so a
-/// player who changes their mind hears nothing.
+/// player who changes their mind hears nothing. Add it before the object's button: the press and
+/// the release go to the first component that listens for them.
 /// </summary>
 public sealed class EffectClickButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 {

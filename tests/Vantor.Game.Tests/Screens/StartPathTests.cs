@@ -1,0 +1,227 @@
+using System.Numerics;
+using Vantor.Engine.Core;
+using Vantor.Engine.Hosting;
+using Vantor.Game.Content;
+using Vantor.Game.Data;
+using Vantor.Game.Match;
+using Vantor.Game.Screens.Boot;
+using Vantor.Game.Screens.Home;
+using Vantor.Game.Screens.Motion;
+using Vantor.Game.Screens.Popups;
+using Vantor.Game.Tests.Rigs;
+using Vantor.Engine.UI;
+using Vantor.Sdk.Device;
+
+namespace Vantor.Game.Tests.Screens;
+
+/// <summary>The road from the logo to home and on to the board, the loading cover, and the small screens of home.</summary>
+public sealed class StartPathTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("vantor-start-").FullName;
+    private readonly List<int> scenes = [];
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void A_player_goes_from_the_logo_through_loading_to_home_and_play_behind_the_cover()
+    {
+        using var host = Home();
+        Assert.Equal([BootScenes.LogoIndex, BootScenes.PreloadIndex, BootScenes.HomeIndex], scenes);
+        Assert.False(Loading.Instance.IsCoverShown);
+
+        host.Tap(HomePopup.instance!.btnPlay!.SceneObject);
+        Assert.True(host.RunUntil(() => Loading.Instance.IsCoverShown, 120), "the cover never came up");
+        Assert.True(host.RunUntil(() => MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid && !Loading.Instance.IsChanging, 1200));
+        Assert.Equal(BootScenes.PlayIndex, scenes[^1]);
+        Assert.False(Loading.Instance.IsCoverShown);
+    }
+
+    [Theory]
+    [InlineData(LoadingCompleteCondition.TileTypes, LoadingCompleteCondition.MainCanvas)]
+    [InlineData(LoadingCompleteCondition.MainCanvas, LoadingCompleteCondition.TileTypes)]
+    public void The_cover_stays_up_until_both_conditions_of_play_are_reported_in_either_order(LoadingCompleteCondition first, LoadingCompleteCondition second)
+    {
+        using var host = Home();
+
+        // A stand-in play scene that reports nothing by itself.
+        host.Engine.Scenes.Register(BootScenes.PlayIndex, "Play", _ => new SceneObject(host.Engine, "Empty"));
+        var loader = Loading.Instance;
+        loader.ShowCover(0.25f, loader.LoadingHomeToPlay);
+        host.RunSeconds(2);
+        Assert.Equal(BootScenes.PlayIndex, host.Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.True(loader.IsCoverShown);
+
+        loader.LoadAResourceComplete(first);
+        host.RunSeconds(2);
+        Assert.True(loader.IsCoverShown, "one condition brought the cover down");
+
+        loader.LoadAResourceComplete(second);
+        Assert.True(host.RunUntil(() => !loader.IsChanging, 120));
+        Assert.False(loader.IsCoverShown);
+        Assert.Equal(0f, loader.slice!.FillAmount);
+    }
+
+    [Theory]
+    [InlineData(0.5625f, 0f, 1f)] // exactly 9:16: the cover matches the width, the screens the height
+    [InlineData(0.5f, 1f, 0f)] // taller: the choices swap
+    [InlineData(0.75f, 0f, 1f)]
+    public void The_canvases_match_width_or_height_by_the_screens_proportions(float aspect, float loading, float screens)
+    {
+        Assert.Equal(loading, SetScreenLoading.MatchFor(aspect));
+        Assert.Equal(screens, SetScreenUI.MatchFor(aspect));
+    }
+
+    [Theory]
+    [InlineData(10f, 480f, 30f)]
+    [InlineData(10f, 120f, 10f)]
+    public void The_drag_threshold_grows_with_the_screens_density(float configured, float dpi, float expected) =>
+        Assert.Equal(expected, SetScreenUI.DragThresholdFor(configured, dpi));
+
+    [Theory]
+    [InlineData(9, 0, 11, 30, 20)]
+    [InlineData(15, 0, 19, 0, 20)]
+    [InlineData(20, 1, 11, 30, 18)]
+    public void Reminders_start_at_the_next_reminder_time_of_the_day(int hour, int firstDay, int firstHour, int firstMinute, int count)
+    {
+        var now = new DateTime(2026, 3, 10, hour, 0, 0);
+        var list = GameController.Schedule(now, () => 0);
+
+        Assert.Equal(count, list.Count);
+        Assert.Equal(now.Date.AddDays(firstDay) + new TimeSpan(firstHour, firstMinute, 0), list[0].At);
+        Assert.All(list, r => Assert.True(r.At.TimeOfDay == GameController.Noon || r.At.TimeOfDay == GameController.Evening));
+    }
+
+    [Fact]
+    public void A_second_start_replaces_the_reminders_rather_than_piling_them_up()
+    {
+        var store = new FileNotificationStore(folder);
+        using var host = TestHosts.Headless(3, folder);
+        host.Engine.Time.SetNow(new DateTimeOffset(2026, 3, 10, 8, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds());
+        for (var start = 0; start < 2; start++)
+        {
+            var o = new SceneObject(host.Engine, "Reminders");
+            var controller = o.AddComponent<GameController>();
+            controller.console = store;
+            controller.Reminder();
+        }
+
+        Assert.InRange(store.Pending.Count, 18, 20);
+        Assert.Equal(store.Pending.Count, new FileNotificationStore(folder).Pending.Count);
+        Assert.All(store.Pending, n => Assert.Equal(GameController.Channel, n.Channel));
+    }
+
+    [Fact]
+    public void The_arrival_popups_open_one_after_the_other_in_their_order()
+    {
+        using var host = Home();
+        var opened = new List<int>();
+        foreach (var n in new[] { HomePopups.WelcomeBack, HomePopups.InstallNewGame, HomePopups.ForceUpdate })
+        {
+            PopupTemplates.Register(host.Engine, HomePopups.Addresses[n]!, p => Popups.PopupRig.Small<PopupBase>(p, scale: false).SceneObject);
+        }
+
+        DeviceServices.Instance.apps = new Installed(true);
+        DataStatUserManager.Instance.DataModel!.newGame = false;
+        MapManager.Instance.isWelcome = true;
+        MapManager.Instance.totalDay = 3;
+        MapManager.Instance.isFirstOpen = true;
+        RemoteConfigManager.Instance.listVersion.listVersions = [new NewGameVersion { version = 1, level = 1 }];
+        var screen = MainMenuCanvas.Instance;
+        screen.CheckingState();
+        for (var step = 0; step < 3; step++)
+        {
+            Assert.True(host.RunUntil(() => screen.Opener.Open.Count == 1, 120), $"step {step} opened nothing");
+            var (number, popup) = screen.Opener.Open.Single();
+            opened.Add(number);
+            popup.DoOnDisable();
+            host.RunFrames(2);
+        }
+
+        Assert.True(host.RunUntil(() => screen.ArrivalDone, 120));
+        Assert.Equal([HomePopups.WelcomeBack, HomePopups.InstallNewGame, HomePopups.ForceUpdate], opened);
+        Assert.Equal(["welcome", "newgame", "update", "events"], screen.ArrivalSteps);
+    }
+
+    [Fact]
+    public void Settings_hand_over_to_the_language_list_and_it_hands_back_with_the_choice_kept()
+    {
+        using var host = Home();
+        var screen = MainMenuCanvas.Instance;
+        screen.ShowPopup(HomePopups.Setting, false, null);
+        Assert.True(host.RunUntil(() => screen.Opener.Open.ContainsKey(HomePopups.Setting), 60));
+        var settings = (SettingPopup)screen.Opener.Open[HomePopups.Setting];
+
+        settings.OpenLocalizePopup();
+        Assert.True(host.RunUntil(() => screen.Opener.Open.ContainsKey(HomePopups.Language), 60));
+        Assert.False(settings.IsOpen);
+        var list = (LanguagePopup)screen.Opener.Open[HomePopups.Language];
+        Assert.Equal(LocalizeManager.Instance.localization.SupportedLanguages, list.Items.Select(i => i.language));
+        Assert.Equal("日本語", list.Items.Single(i => i.language == Language.Japanese).ownName!.Text);
+
+        list.Items.Single(i => i.language == Language.Japanese).ChooseLanguage();
+        Assert.Equal(Language.Japanese, LocalizeManager.Instance.localization.SelectedLanguage);
+        Assert.Equal((int)Language.Japanese, host.Engine.Platform.Preferences.GetInt("SelectedLanguage", -1));
+        Assert.Equal("プレイ", HomePopup.instance!.btnPlay!.SceneObject.GetComponentInChildren<Label>()!.Text);
+        Assert.True(list.IsOpen);
+
+        list.DoOnDisable();
+        Assert.True(host.RunUntil(() => screen.Opener.Open.ContainsKey(HomePopups.Setting), 60));
+    }
+
+    [Fact]
+    public void A_press_dragged_off_a_button_plays_no_sound_and_a_tap_plays_one()
+    {
+        using var host = Home();
+        var spin = HomePopup.instance!.btnSpin!;
+        var effect = spin.SceneObject.GetComponent<EffectClickButton>()!;
+        var at = new Vector2(spin.RectTransform.Position.X, spin.RectTransform.Position.Y);
+
+        host.Drag(at, at + new Vector2(0, 400));
+        host.RunFrames(10);
+        Assert.Equal(0, effect.SoundsPlayed);
+        Assert.Equal(1f, spin.RectTransform.LocalScale.X, 3);
+
+        host.Tap(spin.SceneObject);
+        Assert.Equal(1, effect.SoundsPlayed);
+    }
+
+    [Fact]
+    public void Quitting_from_the_question_ends_the_run_through_its_save_points()
+    {
+        using (var host = Home())
+        {
+            DataStatUserManager.Instance.DataModel!.coin = 4321;
+            var screen = MainMenuCanvas.Instance;
+            host.Press(Engine.Backend.Key.Escape);
+            Assert.True(host.RunUntil(() => screen.Opener.Open.ContainsKey(HomePopups.OptionQuit), 60));
+            ((OptionQuitPopup)screen.Opener.Open[HomePopups.OptionQuit]).QuitGame();
+            Assert.True(host.Engine.QuitRequested);
+            host.Quit();
+        }
+
+        Assert.True(SaveFileCodec.TryReadFile<StatUser>(Path.Combine(folder, DataStatUserManager.FileName), out var saved));
+        Assert.Equal(4321, saved!.coin);
+    }
+
+    /// <summary>A fresh player's game started as the player starts it, run until the home page is up and the cover down.</summary>
+    private GameHost Home()
+    {
+        var host = TestHosts.Headless(11, folder);
+        host.Engine.Scenes.SceneLoaded += s => scenes.Add(s.BuildIndex);
+        BootScenes.StartAtLogo(host.Engine, e =>
+        {
+            DeviceServices.Instance.notifications = new FileNotificationStore(folder);
+
+            // Past the new player's hint, so the whole screen takes taps.
+            DataStatUserManager.Instance.DataModel!.matchNumber = 1;
+        });
+        Assert.True(host.RunUntil(() => HomePopup.instance is { IsOpen: true } && Loading.IsAlive && !Loading.Instance.IsChanging, 1200), "home never came");
+        Assert.True(host.RunUntil(() => MainMenuCanvas.Instance.ArrivalDone, 600), "the arrival sequence never ended");
+        return host;
+    }
+
+    private sealed class Installed(bool answer) : IAppInstalledQuery
+    {
+        public bool IsInstalled(string appId) => answer;
+    }
+}
