@@ -111,7 +111,10 @@ public sealed class BotRun
             }
 
             Step();
-            Thread.Sleep(1);
+            if (!RemoteConfigManager.Instance.IsDoneFetch)
+            {
+                Thread.Sleep(1);
+            }
         }
     }
 
