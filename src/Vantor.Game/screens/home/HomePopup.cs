@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Vantor.Engine.Core;
 using Vantor.Engine.Rendering;
 using Vantor.Engine.Routines;
@@ -24,8 +25,21 @@ public sealed class HomePopup : PopupBase
 {
     public const string Address = "popup/HomePopup";
 
+    // Kept per running game, so games side by side on other threads (tests, tools) each see their own page.
+    private static readonly ConditionalWeakTable<GameEngine, StrongBox<HomePopup?>> Shown = new();
+
     /// <summary>The home page on screen; none while no home page shows.</summary>
-    public static HomePopup? instance;
+    public static HomePopup? instance
+    {
+        get => GameEngine.Current is { } engine && Shown.TryGetValue(engine, out var box) ? box.Value : null;
+        private set
+        {
+            if (GameEngine.Current is { } engine)
+            {
+                Shown.GetValue(engine, static _ => new StrongBox<HomePopup?>()).Value = value;
+            }
+        }
+    }
 
     public Button? spin;
     public LocalizedText? nameSpin;
