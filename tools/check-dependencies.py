@@ -44,8 +44,6 @@ LAYERS = [
 
 # (from namespace prefix, to namespace prefix, why it is still allowed and who ends it).
 EXEMPT = [
-    ("Vantor.Game.Data", "Vantor.Game.Match",
-     "the player record's convenience overloads still reach the difficulty model; they move to the match side (issue 13)"),
     ("Vantor.Game.Data", "Vantor.Engine.Hosting",
      "config show still lives in data; it moves to the tools (issue 13)"),
     ("Vantor.Game.Data", "Vantor.Engine.Backend.Headless",

@@ -1,5 +1,3 @@
-using Vantor.Game.Match;
-
 namespace Vantor.Game.Data;
 
 /// <summary>
@@ -66,7 +64,7 @@ public sealed class DataStatUserManager : BaseDataManager<DataStatUserManager, S
             // The difficulty model may have copied its level table from the record already; level 1
             // goes straight into that table then. Without a difficulty model (tools, tests) only the
             // record keeps it.
-            user.AddLevel(1, MapManager.IsAlive ? MapManager.Instance.levelDatas : new Dictionary<int, LevelData>());
+            user.AddLevel(1, Engine.FindObjectOfType<ILevelTableOwner>()?.LevelTable ?? new Dictionary<int, LevelData>());
         }
     }
 

@@ -1,5 +1,3 @@
-using Vantor.Game.Match;
-
 namespace Vantor.Game.Data;
 
 /// <summary>
@@ -349,9 +347,6 @@ public class StatUser : BaseDataModel
         levelTable[playerLevel] = entry;
     }
 
-    /// <summary>Records the level just reached in the running difficulty model's level table.</summary>
-    public void AddLevel(int matchRank) => AddLevel(matchRank, MapManager.Instance.levelDatas);
-
     public void AddMatch(int date, int matchRank, bool isWin, float realPassTime, float estimate) =>
         (matchs ??= []).Add(new Match { date = date, matchRank = matchRank, realPassTime = realPassTime, estimateTime = estimate, isWin = isWin });
 
@@ -387,19 +382,6 @@ public class StatUser : BaseDataModel
         {
             countLosing++;
         }
-    }
-
-    /// <summary>
-    /// The loss step with the running game's values: the difficulty model's recent losses rise, and
-    /// the generator's easing table and the remote play-time factor of the level in progress apply.
-    /// </summary>
-    public void ConditionLosing()
-    {
-        var model = MapManager.Instance;
-        model.recentLose++;
-        int? rows = MapLoader.IsAlive ? MapLoader.Instance.decreaseStats.Count : null;
-        var times = RemoteConfigManager.Instance.diffReduceTime.diffStat;
-        ConditionLosing(rows, model.isHardMatch ? times.hardLevel : times.normalLevel);
     }
 
     /// <summary>Share of recorded matches won: 1 with no history, 0.1 when none was won.</summary>

@@ -12,7 +12,7 @@ namespace Vantor.Game.Match;
 /// screen reads. Lives for the whole run; the rules themselves are in <see cref="DifficultyModel"/>.
 /// The name is historical and stays (docs/names.md).
 /// </summary>
-public sealed class MapManager : MonoSingleton<MapManager>
+public sealed class MapManager : MonoSingleton<MapManager>, ILevelTableOwner
 {
     public const int WelcomeAfterDays = 2;
     public const int DayFlagsFromLevel = 15;
@@ -32,6 +32,8 @@ public sealed class MapManager : MonoSingleton<MapManager>
     public int nLevels;
     public float minAdvanceRate = 0.06f;
     public Dictionary<int, LevelData> levelDatas = [];
+
+    IDictionary<int, LevelData> ILevelTableOwner.LevelTable => levelDatas;
     public int recentLose;
     public int lastMatchRank;
     public float advancedRate;
