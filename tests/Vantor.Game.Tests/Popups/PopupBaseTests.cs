@@ -297,9 +297,15 @@ public class PopupBaseTests
         rig.Host.Press(Key.Enter);
         Assert.Equal(1, presses.Primary);
 
+        rig.Settle();
+        var before = rig.Host.Engine.Renderer.LastTriangleCount;
         rig.Host.Press(Key.Tab);
+        rig.Host.RunFrames(1);
         var ringed = popup.Focus!.Focused!;
         Assert.NotNull(ringed.SceneObject.FindChild("FocusRing"));
+
+        // The ring is drawn, not merely there: a ring nobody can see leaves Enter pressing a mystery.
+        Assert.True(rig.Host.Engine.Renderer.LastTriangleCount > before, $"the ring drew nothing ({before} triangles before and after)");
         rig.Host.Press(Key.Tab);
         rig.Host.Press(Key.Tab);
         Assert.Same(popup.Focus.Buttons[2], popup.Focus.Focused);

@@ -103,10 +103,8 @@ public sealed class PopupFocus : Behaviour
         if (ring is null || ring.IsDestroyed)
         {
             ring = new SceneObject("FocusRing", target.SceneObject);
-            var shape = ring.AddComponent<Shape>();
-            shape.Color = Color.Clear;
-            shape.OutlineWidth = PopupStyle.FocusRingWidth;
-            shape.RaycastTarget = false;
+            var band = ring.AddComponent<FocusRing>();
+            band.RaycastTarget = false;
         }
 
         ring.SetParent(target.SceneObject);
@@ -115,9 +113,10 @@ public sealed class PopupFocus : Behaviour
         var rt = ring.RectTransform;
         rt.Stretch();
         rt.SizeDelta = new Vector2(PopupStyle.FocusRingGrow, PopupStyle.FocusRingGrow);
-        var s = ring.GetComponent<Shape>()!;
-        s.OutlineColor = RingColor;
+        var s = ring.GetComponent<FocusRing>()!;
+        s.Color = RingColor;
         var size = target.RectTransform.Size;
-        s.CornerRadius = MathF.Min(size.X, size.Y) * 0.3f;
+        // Square buttons are the round icon discs: their ring is a circle (the ring clamps the radius to half its size).
+        s.CornerRadius = MathF.Abs(size.X - size.Y) < 1f ? float.MaxValue : (MathF.Min(size.X, size.Y) * 0.3f) + (PopupStyle.FocusRingGrow / 2);
     }
 }
