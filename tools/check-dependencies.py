@@ -37,21 +37,17 @@ LAYERS = [
     (9, "screens", ["Vantor.Game.Screens", "Vantor.Game.Outcomes", "Vantor.Game.Rewards"]),
     # Driving a whole game from outside (the headless host) is for tools, tests and the executable.
     (10, "host", ["Vantor.Engine.Hosting", "Vantor.Engine.Backend.Headless"]),
-    (11, "tools", ["Vantor.Game.Match.Bot", "Vantor.Game.Tools"]),
+    (11, "tools", ["Vantor.Game.Tools"]),
     (12, "executable", ["Vantor.Desktop"]),
     (12, "level tools", ["Vantor.LevelTools"]),
 ]
 
 # (from namespace prefix, to namespace prefix, why it is still allowed and who ends it).
 EXEMPT = [
-    ("Vantor.Game.Data", "Vantor.Engine.Hosting",
-     "config show still lives in data; it moves to the tools (issue 13)"),
-    ("Vantor.Game.Data", "Vantor.Engine.Backend.Headless",
-     "config show still lives in data; it moves to the tools (issue 13)"),
     ("Vantor.Game.Data", "Vantor.Game.Analytics",
      "the remote configuration's start, open and link reports call the analytics manager; its hooks want setting by the run's wiring instead"),
     ("Vantor.Game.Analytics", "Vantor.Game.Match",
-     "the analytics report command and the match reports read the match managers"),
+     "the match-end report reads the match managers itself instead of being handed their values"),
     ("Vantor.Game.Match", "Vantor.Game.Screens",
      "the match controller and the board builder still call the play and boot screens"),
     ("Vantor.Game.Match", "Vantor.Game.Outcomes",

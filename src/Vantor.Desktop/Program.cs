@@ -1,3 +1,5 @@
+using Vantor.Game.Tools.Bot;
+
 namespace Vantor.Desktop;
 
 public static class Program
@@ -42,7 +44,11 @@ public static class Program
 
         if (options.PrintBoard)
         {
-            BoardPrinter.Install(engine);
+            var printer = BoardPrinter.Install(engine);
+            if (engine.Backend is Vantor.Engine.Raylib.RaylibBackend window)
+            {
+                printer.ToWindow = p => window.Letterbox.LayoutToWindow(p);
+            }
         }
     }
 

@@ -1,6 +1,5 @@
-using Vantor.Game.Data;
-using Vantor.Game.Match.Bot;
-using Vantor.Game.Match.Generation;
+using Vantor.Game.Tools;
+using Vantor.Game.Tools.Bot;
 
 namespace Vantor.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Vantor.Game.Analytics;
-using Vantor.Game.Match.Bot;
+using Vantor.Game.Tools.Bot;
+using Vantor.Game.Tools;
 using Vantor.Sdk.Analytics;
 using Vantor.Sdk.Tests.Analytics;
 

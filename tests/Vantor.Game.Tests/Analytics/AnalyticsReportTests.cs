@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Vantor.Game.Analytics;
+using Vantor.Game.Tools;
 using Vantor.Sdk.Analytics;
 
 namespace Vantor.Game.Tests.Analytics;

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Vantor.Game.Match.Bot;
+using Vantor.Game.Tools.Bot;
 
 namespace Vantor.Game.Tests.Bot;
 

@@ -1,4 +1,4 @@
-using Vantor.Game.Match.Bot;
+using Vantor.Game.Tools.Bot;
 
 namespace Vantor.Game.Tests.Bot;
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Vantor.Engine.Core;
 using Vantor.Game.Data;
 using Vantor.Game.Tests.Rigs;
+using Vantor.Game.Tools;
 
 namespace Vantor.Game.Tests.Data;
 

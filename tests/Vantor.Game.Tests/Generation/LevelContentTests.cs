@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Vantor.Game.Match.Generation;
+using Vantor.Game.Tools;
 
 namespace Vantor.Game.Tests.Generation;
 

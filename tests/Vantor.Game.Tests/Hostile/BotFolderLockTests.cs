@@ -1,5 +1,5 @@
 using Vantor.Engine.Platform;
-using Vantor.Game.Match.Bot;
+using Vantor.Game.Tools.Bot;
 
 namespace Vantor.Game.Tests.Hostile;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Vantor.Game.Data;
+using Vantor.Game.Tools;
 using Vantor.Sdk.RemoteConfig;
 
 namespace Vantor.Game.Tests.RemoteConfig;

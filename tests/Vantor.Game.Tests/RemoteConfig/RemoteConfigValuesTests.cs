@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Vantor.Game.Data;
 using Vantor.Game.Tests.Rigs;
+using Vantor.Game.Tools;
 
 namespace Vantor.Game.Tests.RemoteConfig;
 

@@ -2,12 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Vantor.Engine.Core;
-using Vantor.Engine.Raylib;
 using Vantor.Game.Match;
 using Vantor.Game.Screens.Play;
 using Vantor.Game.Screens.Popups;
 
-namespace Vantor.Desktop;
+namespace Vantor.Game.Tools.Bot;
 
 /// <summary>
 /// The --print-board aid: each time the play screen comes to rest with something new to show, one
@@ -29,6 +28,12 @@ public sealed class BoardPrinter : Behaviour
 
     /// <summary>Where the lines go.</summary>
     public TextWriter Output { get; set; } = Console.Out;
+
+    /// <summary>
+    /// From layout pixels (top-left origin) to the window's pixels; the window backend's letterbox
+    /// when the game runs in a window, unchanged headless.
+    /// </summary>
+    public Func<Vector2, Vector2> ToWindow { get; set; } = static p => p;
 
     private readonly StringBuilder line = new();
     private string last = string.Empty;
@@ -152,7 +157,7 @@ public sealed class BoardPrinter : Behaviour
     {
         var world = rt.LocalToWorld(rt.Rect.Center);
         var screen = new Vector2(world.X, Engine.Screen.Height - world.Y);
-        var window = Engine.Backend is RaylibBackend raylib ? raylib.Letterbox.LayoutToWindow(screen) : screen;
+        var window = ToWindow(screen);
         return ((int)MathF.Round(window.X), (int)MathF.Round(window.Y));
     }
 }

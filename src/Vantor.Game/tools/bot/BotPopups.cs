@@ -1,8 +1,9 @@
 using Vantor.Engine.Hosting;
 using Vantor.Engine.UI;
+using Vantor.Game.Match;
 using Vantor.Game.Screens.Popups;
 
-namespace Vantor.Game.Match.Bot;
+namespace Vantor.Game.Tools.Bot;
 
 /// <summary>
 /// How the bot gets through popups: it waits for the top popup to finish opening and taps its main

@@ -1,4 +1,6 @@
-namespace Vantor.Game.Match.Bot;
+using Vantor.Game.Match;
+
+namespace Vantor.Game.Tools.Bot;
 
 /// <summary>
 /// A careful greedy player. It plays every free tile two taps ahead on a model of the board

@@ -3,10 +3,12 @@ using System.Globalization;
 using Vantor.Engine.Hosting;
 using Vantor.Engine.Logging;
 using Vantor.Game.Data;
+using Vantor.Game.Match;
 using Vantor.Game.Screens.Play;
 using Vantor.Game.Screens.Popups;
+using Timer = Vantor.Game.Match.Timer;
 
-namespace Vantor.Game.Match.Bot;
+namespace Vantor.Game.Tools.Bot;
 
 /// <summary>
 /// One headless game the bot plays level after level, carefully or (as the monkey) at random;

@@ -1,8 +1,9 @@
 using Vantor.Engine.Hosting;
+using Vantor.Game.Match;
 using Vantor.Game.Screens.Boot;
 using Vantor.Game.Screens.Home;
 
-namespace Vantor.Game.Match.Bot;
+namespace Vantor.Game.Tools.Bot;
 
 /// <summary>
 /// How the bot's game starts: as a player's does (logo, loading, home, then the play button), or

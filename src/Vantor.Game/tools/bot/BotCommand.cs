@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Vantor.Game.Match;
 
-namespace Vantor.Game.Match.Bot;
+namespace Vantor.Game.Tools.Bot;
 
 /// <summary>
 /// "vantor bot": plays levels headless through the real play scene, tapping free tiles as a

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vantor.Game.Match;
+namespace Vantor.Game.Tools;
 
 /// <summary>
 /// Walks a support tool's "--option value" arguments. Problems are ArgumentExceptions whose message

@@ -1,12 +1,12 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Vantor.Engine.Backend.Headless;
 using Vantor.Engine.Core;
 using Vantor.Engine.Hosting;
 using Vantor.Engine.Logging;
+using Vantor.Game.Data;
 
-namespace Vantor.Game.Data;
+namespace Vantor.Game.Tools;
 
 /// <summary>
 /// "vantor config show": runs the remote configuration manager headless until its fetch
@@ -68,17 +68,7 @@ public static class RemoteConfigShowCommand
         manager.Service = client;
 
         // The fetch runs on a worker and answers between frames; give it its own timeout and a little more.
-        var limit = Stopwatch.StartNew();
-        while (!manager.IsDoneFetch && limit.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            host.RunFrame();
-            if (!manager.IsDoneFetch)
-            {
-                Thread.Sleep(2);
-            }
-        }
-
-        if (!manager.IsDoneFetch)
+        if (!host.RunUntil(() => manager.IsDoneFetch, TimeSpan.FromSeconds(20)))
         {
             errors.WriteLine("DevlogError config show: the fetch did not answer; these are the values in force now");
         }

@@ -2,8 +2,9 @@ using System.Formats.Nrbf;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Vantor.Game.Data;
 
-namespace Vantor.Game.Data;
+namespace Vantor.Game.Tools;
 
 /// <summary>
 /// <c>vantor save show [--data-dir DIR] [FILE]</c>: prints a store file as JSON, every record with its

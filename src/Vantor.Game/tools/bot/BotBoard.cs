@@ -1,4 +1,6 @@
-namespace Vantor.Game.Match.Bot;
+using Vantor.Game.Match;
+
+namespace Vantor.Game.Tools.Bot;
 
 /// <summary>
 /// What the bot knows of a board: every tile still on it with its picture and the tiles lying

@@ -1,7 +1,8 @@
 using Vantor.Engine.Backend;
 using Vantor.Engine.Hosting;
+using Vantor.Game.Match;
 
-namespace Vantor.Game.Match.Bot;
+namespace Vantor.Game.Tools.Bot;
 
 /// <summary>
 /// A player who knows nothing: after a pause of 0 to 2 seconds it taps any free tile, or a

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Vantor.Game.Match.Generation;
 
-namespace Vantor.Game.Match.Generation;
+namespace Vantor.Game.Tools;
 
 /// <summary>
 /// "vantor generate": builds one board headless from an authored row and prints it, for level

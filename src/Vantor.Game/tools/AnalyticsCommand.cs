@@ -1,9 +1,10 @@
 using System.Text;
 using Vantor.Engine.Platform;
+using Vantor.Game.Analytics;
 using Vantor.Game.Match;
 using Vantor.Sdk.Analytics;
 
-namespace Vantor.Game.Analytics;
+namespace Vantor.Game.Tools;
 
 /// <summary>"vantor analytics report [--data-dir DIR] [--json]": sums up the local analytics store of a data folder.</summary>
 public static class AnalyticsCommand

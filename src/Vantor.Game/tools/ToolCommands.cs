@@ -1,6 +1,6 @@
 using Vantor.Game.Data;
 
-namespace Vantor.Desktop;
+namespace Vantor.Game.Tools;
 
 /// <summary>The support tools that take a verb after their word: "save show", "config show".</summary>
 public static class ToolCommands

@@ -1,4 +1,6 @@
-namespace Vantor.Game.Match.Bot;
+using Vantor.Game.Match;
+
+namespace Vantor.Game.Tools.Bot;
 
 /// <summary>
 /// A level that was neither won nor lost in <see cref="BotCommand.StallSeconds"/> of game time:
