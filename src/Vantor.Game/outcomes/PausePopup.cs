@@ -8,6 +8,7 @@ using Vantor.Game.Analytics;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
+using Vantor.Game.Screens.Boot;
 using Vantor.Game.Screens.Play;
 using Vantor.Game.Screens.Popups;
 
@@ -241,6 +242,13 @@ public sealed class PausePopup : PopupBase
 
         DoOnDisable();
         var scenes = Engine.Scenes;
+        if (scenes.IsRegistered(HomeSceneIndex) && Loading.IsAlive)
+        {
+            // Home behind the loading cover, the match held still until the home page is up.
+            Loading.Instance.ShowCover(0.3f, Loading.Instance.LoadPlayToHome);
+            return;
+        }
+
         scenes.LoadScene(scenes.IsRegistered(HomeSceneIndex) ? HomeSceneIndex : PlayScene.BuildIndex);
     }
 

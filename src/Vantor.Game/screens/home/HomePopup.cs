@@ -361,6 +361,11 @@ public sealed class HomePopup : PopupBase
                 screen.ShowingTutorial(btnPlay, imgArrow);
             }
 
+            else
+            {
+                Screen?.SkipArrival();
+            }
+
             yield break;
         }
 

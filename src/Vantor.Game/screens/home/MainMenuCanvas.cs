@@ -230,6 +230,9 @@ public sealed class MainMenuCanvas : MonoSingleton<MainMenuCanvas>
         });
     }
 
+    /// <summary>A new player's first arrival opens nothing by itself: the play hint is all there is, and the screen is ready once it stands.</summary>
+    public void SkipArrival() => arrivalDone = true;
+
     /// <summary>The special event step; the event system opens nothing yet, so it ends at once.</summary>
     public void CheckingSpecialEvents(Action done)
     {
@@ -295,7 +298,7 @@ public sealed class MainMenuCanvas : MonoSingleton<MainMenuCanvas>
     }
 
     /// <summary>The new player's hint: the screen dims and an arrow bobs over the play button.</summary>
-    public void ShowingTutorial(Button btnPlay, SceneObject imgArrow) => PlayHint.Show(this, btnPlay, imgArrow);
+    public void ShowingTutorial(Button btnPlay, SceneObject imgArrow) => PlayHint.Show(this, btnPlay, imgArrow, SkipArrival);
 
     /// <summary>Resting heights of the bars (their anchors are the screen's top and bottom edges).</summary>
     public const float TopRest = 0f;

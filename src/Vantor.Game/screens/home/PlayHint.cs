@@ -8,18 +8,24 @@ namespace Vantor.Game.Screens.Home;
 /// <summary>The new player's first sight of home: everything dims but the play button, and an arrow bobs above it.</summary>
 public static class PlayHint
 {
-    public static void Show(MainMenuCanvas screen, Button btnPlay, SceneObject imgArrow)
+    /// <param name="shown">Runs once the button stands in front of the dimmed screen (or at once when there is no dimmer).</param>
+    public static void Show(MainMenuCanvas screen, Button btnPlay, SceneObject imgArrow, Action shown)
     {
         if (screen.blackBg is not { } dim)
         {
+            shown();
             return;
         }
 
         dim.Group.BlocksRaycasts = true;
+
+        // The button will stand on the dimmer, and a group that takes no presses would switch it off.
+        dim.Group.Interactable = true;
         dim.Group.DoFade(1f, 0.5f).SetTarget(dim).OnComplete(() =>
         {
             if (btnPlay.IsDestroyed || imgArrow.IsDestroyed)
             {
+                shown();
                 return;
             }
 
@@ -32,6 +38,7 @@ public static class PlayHint
             imgArrow.SetActive(true);
             var y = imgArrow.RectTransform.LocalPosition.Y;
             imgArrow.RectTransform.DoLocalMoveY(y - 150f, 0.7f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetTarget(imgArrow);
-        });
+            shown();
+        }).OnKill(shown);
     }
 }

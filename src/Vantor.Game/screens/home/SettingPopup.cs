@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantor.Engine.Core;
+using Vantor.Game.Analytics;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
 using Vantor.Game.Screens.Boot;
@@ -18,9 +19,6 @@ public sealed class SettingPopup : PopupBase
     public const string Address = "popup/SettingPopup";
 
     public static readonly Vector2 PanelSize = new(975, 1110);
-
-    /// <summary>The preference the analytics layer reads before it queues or sends anything ("1" on, the default).</summary>
-    public const string AnalyticsKey = "AnalyticsEnabled";
 
     public PopupSwitch? musics;
     public PopupSwitch? sounds;
@@ -53,6 +51,19 @@ public sealed class SettingPopup : PopupBase
     /// <summary>Sound effects on or off: only the record's switch changes.</summary>
     public void SetSound(bool on) => SoundManager.Instance.isSound = on;
 
+    /// <summary>Statistics on or off, at once: switched off, nothing waiting is kept and nothing more is sent.</summary>
+    public void SetAnalytics(bool on)
+    {
+        if (AnalyticManager.IsAlive)
+        {
+            AnalyticManager.Instance.IsAnalyticsEnabled = on;
+        }
+        else
+        {
+            AnalyticsSettings.SetEnabled(Engine, on);
+        }
+    }
+
     public void OpenLocalizePopup()
     {
         isOpenLocalized = true;
@@ -80,8 +91,8 @@ public sealed class SettingPopup : PopupBase
         popup.sounds = PopupKit.Switch(panel.Body, "button_sound_on", "button_sound_off", "SOUND", "TIP_SOUND", row,
             () => User?.isSound ?? true, popup.SetSound);
         popup.analytics = PopupKit.Switch(panel.Body, "icon_check", "icon_close", "ANALYTICS", "TIP_ANALYTICS", row with { X = third },
-            () => popup.Engine.Platform.Preferences.GetInt(AnalyticsKey, 1) != 0,
-            on => popup.Engine.Platform.Preferences.SetInt(AnalyticsKey, on ? 1 : 0));
+            () => AnalyticManager.IsAlive ? AnalyticManager.Instance.IsAnalyticsEnabled : AnalyticsSettings.IsEnabled(popup.Engine),
+            popup.SetAnalytics);
 
         panel.Space(PopupStyle.Gap);
         PopupKit.Text(panel.Body, "LANGUAGE", panel.Row(60), new Vector2(panel.Width, 60), PopupStyle.SmallSize, PopupStyle.MutedText, bold: true);

@@ -16,11 +16,13 @@ namespace Vantor.Game.Tools.Bot;
 /// board: n=4 level=1 left=27 tray=3,3,7 free=12:3@270,410 15:6@300,410
 /// card: n=9 won level=2 button=270,655 title=Level complete!
 /// popup: n=12 play:11 level=2 button=270,700 title=Paused
+/// home: n=13 level=2 play=270,740
 /// </code>
 /// A free tile is id:kind@x,y, the tray lists its kinds slot by slot. At rest means no tile is
 /// flying or clearing, no triple is waiting to clear and the board has finished fitting itself into
 /// place, and the tray is not full; a card (the level's end) or another popup is printed once it has finished
-/// opening, with where its main button is.
+/// opening, with where its main button is. The home screen is printed once its page is up, the
+/// loading cover is down and the popups that open on arrival are done, with where the play button is.
 /// </summary>
 public sealed class BoardPrinter : Behaviour
 {
@@ -65,6 +67,11 @@ public sealed class BoardPrinter : Behaviour
     /// <summary>The line for the screen as it stands, without its number; null while anything is on the move.</summary>
     private string? Describe()
     {
+        if (HomeLine() is { } home)
+        {
+            return home;
+        }
+
         if (!MapLoader.IsAlive || !MapLoader.Instance.IsFirstBoardLaid || !TileManager.IsAlive || !Stray.IsAlive
             || !GameManager.IsAlive || !PlayingSceneCanvasControl.IsAlive)
         {
@@ -150,6 +157,20 @@ public sealed class BoardPrinter : Behaviour
         }
 
         return string.Create(CultureInfo.InvariantCulture, $"popup: play:{popup.Number} level={level} button={x},{y} title={title}");
+    }
+
+    private string? HomeLine()
+    {
+        if (Game.Screens.Home.HomePopup.instance is not { IsOpen: true, btnPlay: { } play } || !Game.Screens.Home.MainMenuCanvas.IsAlive
+            || !Game.Screens.Home.MainMenuCanvas.Instance.ArrivalDone || Game.Screens.Boot.Loading.Instance.IsChanging
+            || Utils.TopPanel is not Game.Screens.Home.HomePopup || Engine.Tweens.IsTweening(play.RectTransform))
+        {
+            return null;
+        }
+
+        var level = Game.Data.DataStatUserManager.Instance.DataModel?.PlayerLevel ?? 0;
+        var (x, y) = WindowPoint(play.RectTransform);
+        return string.Create(CultureInfo.InvariantCulture, $"home: level={level} play={x},{y}");
     }
 
     /// <summary>The centre of a rectangle in window pixels, through the window's letterbox.</summary>
