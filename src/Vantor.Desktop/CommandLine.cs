@@ -37,7 +37,8 @@ public static partial class CommandLine
                               loading cover or home screen)
           --print-board       testing aid: each time the play screen comes to rest, print
                               the free tiles (id:kind@x,y in window pixels), the tray, or
-                              the open popup with its main button, on standard output
+                              the open popup with its main button, or the home screen
+                              with its play button, on standard output
           --frame-stats       at exit, print the frame count, mean, median, p95 and max
                               frame time in ms (the wait for the next frame left out)
                               and the draw calls per frame

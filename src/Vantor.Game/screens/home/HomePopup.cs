@@ -254,7 +254,7 @@ public sealed class HomePopup : PopupBase
         // The level above the play button, the glow behind it, the arrow for a new player.
         var pill = new SceneObject("LevelPill", root);
         pill.RectTransform.SizeDelta = new Vector2(420, 96);
-        pill.RectTransform.AnchoredPosition = new Vector2(0, -225);
+        pill.RectTransform.AnchoredPosition = new Vector2(0, -300);
         PopupKit.Skin(pill, "hud_pill", new Color(0.1f, 0.1f, 0.2f, 0.7f), 48, sliced: true, takesTaps: false);
         page.localizedLevel = PopupKit.Text(pill, "LEVEL_N", new Vector2(0, 2), new Vector2(380, 80), PopupStyle.HeadingSize, Color.White, bold: true);
         page.localizedLevel.text!.Wrap = false;
