@@ -32,6 +32,8 @@ public static partial class CommandLine
           --remote-config-interval SECONDS
                               shortest time between two remote configuration fetches
           --deep-link URL     open the game through a link
+          --now TIME          start the game's clock at TIME (Unix seconds or an ISO date
+                              such as 2027-03-01T08:30:00Z); it runs on from there
           --boosters N        testing aid: start with N (0-99) of each booster
           --play              testing aid: start straight on the play screen (no logo,
                               loading cover or home screen)
@@ -52,7 +54,7 @@ public static partial class CommandLine
     public static readonly IReadOnlySet<string> ValueOptions = new HashSet<string>(StringComparer.Ordinal)
     {
         "--data-dir", "--assets", "--frames", "--screenshot", "--seed", "--window", "--lang",
-        "--remote-config", "--remote-config-interval", "--deep-link", "--boosters",
+        "--remote-config", "--remote-config-interval", "--deep-link", "--boosters", "--now",
     };
 
     /// <summary>All of --help: the options, then every command with its usage line.</summary>
@@ -185,6 +187,9 @@ public static partial class CommandLine
                 case "--deep-link":
                     o = o with { DeepLink = Value() };
                     break;
+                case "--now":
+                    o = o with { Now = Now(Value()) };
+                    break;
                 case "--help" or "-h":
                     NoValue();
                     o = o with { Help = true };
@@ -200,6 +205,18 @@ public static partial class CommandLine
         }
 
         return o;
+    }
+
+    private static long Now(string value)
+    {
+        try
+        {
+            return Vantor.Game.ClockStart.Parse(value);
+        }
+        catch (ArgumentException e)
+        {
+            throw new UsageException(e.Message + ".");
+        }
     }
 
     private static int Integer(string option, string value, int min, int max)

@@ -47,6 +47,9 @@ public sealed record LaunchOptions
     /// <summary>Testing aid: start on the play screen, without the logo, the loading cover and the home screen.</summary>
     public bool StartInPlay { get; init; }
 
+    /// <summary>Unix seconds the game's clock starts at (it runs on from there); null keeps the wall clock.</summary>
+    public long? Now { get; init; }
+
     /// <summary>A link handed to the game as if the player had opened it.</summary>
     public string? DeepLink { get; init; }
 

@@ -13,6 +13,8 @@ public static class Program
     /// <summary>The start a player sees (logo, loading, home), or straight into play with --play.</summary>
     internal static void Start(Vantor.Engine.Core.GameEngine engine, LaunchOptions options)
     {
+        // Before the record loads: its repairs and the lives read "now".
+        Vantor.Game.ClockStart.Apply(engine, options.Now);
         if (options.StartInPlay)
         {
             StartPlay(engine, options);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Vantor.Engine.Raylib;
 using Vantor.Game.Content;
+using Vantor.Game.Outcomes;
 using Vantor.Game.Screens.Play;
+using Vantor.Game.Screens.Popups;
 
 namespace Vantor.Window.Tests;
 
@@ -90,7 +92,7 @@ public sealed class PlayClickTests
     }
 
     [PlayFact]
-    public void The_first_board_is_played_to_a_loss_by_clicking()
+    public void The_first_board_is_played_to_a_loss_by_clicking_and_giving_up_on_the_revive_starts_it_again()
     {
         string data;
         var taps = 0;
@@ -98,33 +100,32 @@ public sealed class PlayClickTests
         {
             data = game.DataDirectory;
             Assert.Equal(1, game.State.Level);
-            while (!game.State.IsCard)
+            while (!game.State.IsPopup)
             {
                 var before = game.State;
                 var tile = CarefulPlayer.ToLose(before) ?? throw new Xunit.Sdk.XunitException("every free tile would make a triple:\n" + game.Log);
                 var after = game.Tap(tile);
                 taps++;
                 Assert.True(taps <= 7, "the tray took more than seven tiles:\n" + game.Log);
-                if (!after.IsCard)
+                if (!after.IsPopup)
                 {
                     AssertTapped(before, after, tile, game.Log);
                     Assert.Equal(before.Left, after.Left);
                 }
             }
 
-            var card = game.Card();
-            Assert.False(card.Won, "seven tiles with no triple did not lose:\n" + game.Log);
+            var revive = game.State;
+            Assert.Equal(PlayPopups.Revive, revive.Popup);
             Assert.Equal(7, taps);
-            Assert.Equal(1, card.Level);
-            Assert.Equal(English(LevelResultPopup.LostKey), card.Title);
+            Assert.Equal(1, revive.Level);
+            Assert.Equal(English(RevivePopup.TitleKey), revive.Title);
 
-            var retry = game.PressCardButton();
+            // Without lives in use, giving up (Escape, as the close control) leads home, which is the play screen's fresh start for now.
+            var retry = game.PressKey("Escape", s => !s.IsPopup && !s.IsCard && s.Tray.Count == 0 && s.Free.Count > 0);
             Assert.Equal(1, retry.Level);
-            Assert.Empty(retry.Tray);
-            Assert.NotEmpty(retry.Free);
         }
 
-        // The retry's start saved the record: still the first level, a second match.
+        // The new start saved the record: still the first level, a second match.
         Assert.Equal(1, Saved(data, "playerLevel"));
         Assert.Equal(2, Saved(data, "matchNumber"));
     }

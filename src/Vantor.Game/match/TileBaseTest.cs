@@ -193,6 +193,18 @@ public sealed class TileBaseTest : Behaviour, IEquatable<TileBaseTest>
         SetReceivesTaps(false);
     }
 
+    /// <summary>
+    /// A board tile taken to complete a triple without a tap (a revive): marked taken, lit as a free
+    /// tile, deaf to taps and unclickable.
+    /// </summary>
+    public void TakeWithoutTap()
+    {
+        isClick = true;
+        SetFree(true);
+        SetInteractable(false);
+        SetReceivesTaps(false);
+    }
+
     public void MoveTile(Vector3 destination)
     {
         // A clearing tile leaves the tray where it stands; its clear alone marks it for removal.

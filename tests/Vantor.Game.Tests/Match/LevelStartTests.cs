@@ -172,10 +172,9 @@ public class LevelStartTests
         var row = User.curMap;
         var layout = User.curSprite;
         GameManager.Instance.IsGameOver = -1;
-        var card = MatchFixture.WaitForCard(host)!;
-        Assert.True(card.IsShowing && !card.Won);
+        var revive = MatchFixture.WaitForPopup<Vantor.Game.Outcomes.RevivePopup>(host)!;
 
-        host.Tap(card.playAgain!.SceneObject);
+        host.Tap(revive.btnRestart!.SceneObject);
         Assert.Equal(1, User.countLosing);
         Assert.Equal(1, MapManager.Instance.recentLose);
         Assert.False(User.matchs![^1].isWin);

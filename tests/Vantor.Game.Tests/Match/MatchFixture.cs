@@ -87,6 +87,19 @@ internal sealed class MatchFixture : IDisposable
         return Open();
     }
 
+    /// <summary>The open play popup of a kind, after waiting for it to finish opening; none when it does not open.</summary>
+    public static T? WaitForPopup<T>(GameHost host)
+        where T : Vantor.Game.Screens.Popups.PopupBase
+    {
+        static T? Open() => PlayingSceneCanvasControl.Instance.Opener.Open.Values.OfType<T>().FirstOrDefault(p => p.IsOpen);
+        host.RunUntil(() => Open() is { IsSettled: true }, 600);
+        return Open();
+    }
+
+    /// <summary>The revive popup a loss opens, once it has finished opening.</summary>
+    public Vantor.Game.Outcomes.RevivePopup Revive => WaitForPopup<Vantor.Game.Outcomes.RevivePopup>(Host)
+        ?? throw new InvalidOperationException("No revive popup has opened.");
+
     /// <summary>Takes the demonstration board away, leaving an empty running match.</summary>
     public MatchFixture Empty(int layers = 3)
     {

@@ -28,7 +28,7 @@ public class PlaySceneEndToEndTests
     }
 
     [Fact]
-    public void Taking_pairs_of_everything_fills_the_tray_and_loses_then_play_again_lays_a_fresh_board()
+    public void Taking_pairs_of_everything_fills_the_tray_and_loses_then_restart_on_the_revive_popup_lays_a_fresh_board()
     {
         using var f = new MatchFixture();
         var taps = 0;
@@ -43,12 +43,12 @@ public class PlaySceneEndToEndTests
 
         Assert.Equal(-1, f.Game.isGameOver);
         Assert.Equal(7, f.Tray.holder.Count);
-        Assert.True(f.Card.IsShowing && !f.Card.Won);
+        var revive = f.Revive;
         Assert.True(TimeScaleControl.Instance.isPause);
 
-        f.Host.Tap(f.Card.playAgain!.SceneObject);
+        f.Host.Tap(revive.btnRestart!.SceneObject);
         f.Host.RunFrames(2);
-        Assert.False(f.Card.IsShowing);
+        Assert.False(revive.IsOpen);
         Assert.False(TimeScaleControl.Instance.isPause);
         Assert.Equal(0, f.Game.isGameOver);
         Assert.Empty(f.Tray.holder);

@@ -84,8 +84,7 @@ public class TrayTests
         f.Host.RunFrames(30);
         Assert.Equal(-1, f.Game.isGameOver);
         Assert.Equal(1, f.Count("end"));
-        Assert.True(f.Card.IsShowing);
-        Assert.False(f.Card.Won);
+        Assert.True(f.Revive.IsOpen);
     }
 
     [Fact]

@@ -10,24 +10,38 @@ namespace Vantor.Game.Tests.Screens;
 public class PlayScreenTextTests
 {
     [Theory]
-    [InlineData(Language.English, true, "Level Complete!", "Continue")]
-    [InlineData(Language.English, false, "Level Failed", "Play Again")]
-    [InlineData(Language.Japanese, true, "クリア！", "続ける")]
-    [InlineData(Language.Japanese, false, "残念！", "もう一度")]
-    [InlineData(Language.Korean, true, "레벨 클리어!", "계속")]
-    [InlineData(Language.Korean, false, "아쉬워요!", "다시 하기")]
-    public void The_result_card_speaks_the_selected_language(Language language, bool won, string title, string button)
+    [InlineData(Language.English, "Level Complete!", "Continue")]
+    [InlineData(Language.Japanese, "クリア！", "続ける")]
+    [InlineData(Language.Korean, "레벨 클리어!", "계속")]
+    public void The_result_card_speaks_the_selected_language(Language language, string title, string button)
     {
         using var f = new MatchFixture();
         LocalizeManager.Instance.SelectLanguage(language);
 
-        f.Game.isGameOver = won ? 1 : -1;
-        PlayingSceneCanvasControl.Instance.ShowPopup(won ? PlayPopups.Winning : PlayPopups.Revive, true, null);
+        f.Game.isGameOver = 1;
+        PlayingSceneCanvasControl.Instance.ShowPopup(PlayPopups.Winning, true, null);
 
         Assert.Equal(title, f.Card.title!.Text);
         Assert.Equal(button, f.Card.buttonText!.text!.Text);
-        Assert.Equal(LocalizeManager.Instance.Get(won ? LevelResultPopup.WonTextKey : LevelResultPopup.LostTextKey), f.Card.message!.text!.Text);
+        Assert.Equal(LocalizeManager.Instance.Get(LevelResultPopup.WonTextKey), f.Card.message!.text!.Text);
         Assert.NotEqual(LevelResultPopup.WonTextKey, f.Card.message!.text!.Text);
+    }
+
+    [Theory]
+    [InlineData(Language.English, "Out of Space!", "Restart")]
+    [InlineData(Language.Japanese, "スペースがありません！", "やり直す")]
+    [InlineData(Language.Korean, "자리가 없어요!", "다시 시작")]
+    public void The_revive_popup_speaks_the_selected_language(Language language, string title, string restart)
+    {
+        using var f = new MatchFixture();
+        LocalizeManager.Instance.SelectLanguage(language);
+
+        f.Game.IsGameOver = -1;
+        var revive = f.Revive;
+
+        Assert.Equal(title, revive.Title!.text!.Text);
+        Assert.Equal(restart, revive.btnRestart!.SceneObject.GetComponentInChildren<Label>()!.Text);
+        Assert.DoesNotContain("{0}", revive.trioTxt!.text!.Text);
     }
 
     [Fact]

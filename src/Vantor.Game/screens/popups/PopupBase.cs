@@ -202,6 +202,32 @@ public class PopupBase : Behaviour
         closed?.Invoke(this);
     }
 
+    /// <summary>
+    /// Gives back the popup's pause count before it closes, for a popup that lets the match run
+    /// beneath it while it fades (a revive); the close then gives back nothing more.
+    /// </summary>
+    protected void LetGoOfPause()
+    {
+        if (holdsPause)
+        {
+            holdsPause = false;
+            if (TimeScaleControl.IsAlive)
+            {
+                TimeScaleControl.Instance.StopTime -= 1;
+            }
+        }
+    }
+
+    /// <summary>Lets go of the dimmer before the popup closes, clearing it at once (the board shows through a revive).</summary>
+    protected void LetGoOfDimmer()
+    {
+        if (holdsDimmer && blackBg is not null)
+        {
+            holdsDimmer = false;
+            blackBg.Release(this, keepForNext: false, 0f);
+        }
+    }
+
     /// <summary>Buttons stop reacting (while an animation or an ad runs); taps are still held off what lies below.</summary>
     public void DeactiveRaycast() => Fader.Interactable = false;
 

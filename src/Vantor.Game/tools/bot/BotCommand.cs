@@ -9,12 +9,12 @@ namespace Vantor.Game.Tools.Bot;
 /// careful player would and following the difficulty model from level to level. Our soak test and
 /// our balancing instrument. With --monkey it taps at random instead (tiles, boosters, keys) and
 /// reports the levels that stalled. Options: --levels N [--seed S] [--data-dir DIR] [--report FILE]
-/// [--table A|B] [--monkey] [--play]; the game starts at its logo and goes through home to play,
-/// or, with --play, straight on the play screen.
+/// [--table A|B] [--monkey] [--play] [--remote-config SRC] [--now TIME]; the game starts at its
+/// logo and goes through home to play, or, with --play, straight on the play screen.
 /// </summary>
 public static class BotCommand
 {
-    public const string Usage = "usage: vantor bot --levels N [--seed S] [--data-dir DIR] [--report FILE] [--table A|B] [--monkey] [--play]";
+    public const string Usage = "usage: vantor bot --levels N [--seed S] [--data-dir DIR] [--report FILE] [--table A|B] [--monkey] [--play] [--remote-config SRC] [--now TIME]";
 
     /// <summary>Taps after which a level counts as stuck; no authored board comes near it.</summary>
     public const int MaxTapsPerLevel = 1500;
@@ -29,7 +29,8 @@ public static class BotCommand
     {
         int levels = -1, seed = 1;
         int? table = null;
-        string? dataDir = null, report = null;
+        string? dataDir = null, report = null, remoteConfig = null;
+        long? now = null;
         var monkey = false;
         var straight = false;
         try
@@ -46,6 +47,8 @@ public static class BotCommand
                     case "--table": table = TableIndex(a.Value()); break;
                     case "--monkey": monkey = true; break;
                     case "--play": straight = true; break;
+                    case "--remote-config": remoteConfig = a.Value(); break;
+                    case "--now": now = ClockStart.Parse(a.Value()); break;
                     default: throw a.Unknown();
                 }
             }
@@ -75,7 +78,7 @@ public static class BotCommand
 
         try
         {
-            var run = new BotRun(seed, dataDir, table, monkey, straight);
+            var run = new BotRun(seed, dataDir, table, monkey, straight, remoteConfig, now);
             var results = run.Play(levels, output);
             Summarise(results, run, output);
             if (report is not null)
@@ -139,6 +142,8 @@ public static class BotCommand
             popups = run.PopupCounts,
             missedPopupTaps = run.MissedPopupTaps,
             scenes = run.Scenes,
+            revives = run.Revives,
+            waitedForLivesSeconds = run.WaitedForLives,
             stalls = run.Stalls.Select(s => new
             {
                 seed = s.Seed, level = s.Level, playerLevel = s.PlayerLevel, row = s.Row, tray = s.Tray,

@@ -1,6 +1,8 @@
 using Vantor.Engine.Hosting;
 using Vantor.Engine.UI;
 using Vantor.Game.Match;
+using Vantor.Game.Data;
+using Vantor.Game.Outcomes;
 using Vantor.Game.Screens.Popups;
 
 namespace Vantor.Game.Tools.Bot;
@@ -28,10 +30,67 @@ public sealed class BotPopups
     /// <summary>Any popup is on the panel stack, opening or open.</summary>
     public static bool AnyOpen() => Utils.TopPanel is PopupBase { IsOpen: true };
 
+    /// <summary>Seconds of game clock the bot let pass waiting for lives.</summary>
+    public long WaitedForLives { get; private set; }
+
     /// <summary>Taps the top popup's main button; false when no settled popup has one.</summary>
     public bool PressPrimary()
     {
-        if (Top() is not { } popup || popup.Focus?.Primary is not { } button || !button.IsInteractable())
+        if (Top() is not { } popup || popup.Focus?.Primary is not { } button)
+        {
+            return false;
+        }
+
+        return Press(button);
+    }
+
+    /// <summary>
+    /// What a player does on the way to the next board: after a loss, restart (or give up into the
+    /// losing popup while lives are in use); with no life left, a life for coins when there are
+    /// enough, otherwise wait for the lives to refill; the main button anywhere else.
+    /// </summary>
+    public bool PressToGoOn()
+    {
+        var user = DataStatUserManager.IsAlive ? DataStatUserManager.Instance.DataModel : null;
+        switch (Top())
+        {
+            case RevivePopup revive:
+                var giveUp = RemoteConfigManager.Instance.DefaultLifeMode || revive.btnRestart is not { SceneObject.ActiveInHierarchy: true };
+                return Press(giveUp ? revive.btnClose : revive.btnRestart);
+            case OutOfLivesPopup outOfLives when user is not null:
+                if (user.coin >= LifeRules.RefillCoinPrice)
+                {
+                    return Press(outOfLives.btnCoin);
+                }
+
+                // Waiting is what a player without coins does; the countdown sees the clock move on at its next step.
+                var remote = RemoteConfigManager.Instance;
+                var wait = LifeRules.RefillSeconds(remote) * LifeRules.MaxLives(remote);
+                host.Engine.Time.AdvanceNow(wait);
+                WaitedForLives += wait;
+                host.RunSeconds(1.1f);
+                return true;
+            default:
+                return PressPrimary();
+        }
+    }
+
+    /// <summary>After a loss: the revive for coins when it is on offer and affordable; false otherwise.</summary>
+    public bool PressRevive()
+    {
+        if (Top() is not RevivePopup revive || !revive.OffersCoins
+            || DataStatUserManager.Instance.DataModel is not { } user || user.coin < revive.Price)
+        {
+            return false;
+        }
+
+        return Press(revive.btnReviveCoin);
+    }
+
+    /// <summary>Taps a button where it is drawn; a tap it does not take is counted.</summary>
+    public bool Press(Button? button)
+    {
+        if (button is null || !button.IsInteractable() || !button.SceneObject.ActiveInHierarchy)
         {
             return false;
         }

@@ -27,17 +27,22 @@ public sealed class BotRun
     private readonly BotPopups popups;
     private readonly bool straightToPlay;
     private readonly BotStart start = new();
+    private readonly string? remoteConfig;
     private long frames;
 
     /// <param name="table">Statistics table to play (0 standard, 1 the alternative); null keeps the one the remote values choose.</param>
     /// <param name="monkey">Tap at random instead of playing carefully.</param>
     /// <param name="straightToPlay">Start on the play screen rather than through the logo, loading and home screens.</param>
-    public BotRun(int seed, string dataDir, int? table = null, bool monkey = false, bool straightToPlay = false)
+    /// <param name="remoteConfig">Where the remote values come from (an http(s) address or a JSON file), as the game's --remote-config; null uses the shipped ones.</param>
+    /// <param name="now">Unix seconds the game's clock starts at; null keeps the wall clock.</param>
+    public BotRun(int seed, string dataDir, int? table = null, bool monkey = false, bool straightToPlay = false, string? remoteConfig = null, long? now = null)
     {
         this.straightToPlay = straightToPlay;
         this.table = table;
         this.seed = seed;
+        this.remoteConfig = remoteConfig;
         host = GameHost.Headless(seed, dataDir);
+        ClockStart.Apply(host.Engine, now);
         this.monkey = monkey ? new BotMonkey(host, seed) : null;
         popups = new BotPopups(host);
         host.Engine.Log.Logged += (level, line) =>
@@ -68,6 +73,12 @@ public sealed class BotRun
     /// <summary>Taps on a popup's main button that the button did not take.</summary>
     public int MissedPopupTaps => popups.MissedTaps;
 
+    /// <summary>Revives bought with coins.</summary>
+    public int Revives { get; private set; }
+
+    /// <summary>Seconds of game clock let pass waiting for lives with no coins for a refill.</summary>
+    public long WaitedForLives => popups.WaitedForLives;
+
     public double MeanFrameMs => frames == 0 ? 0 : frameClock.Elapsed.TotalMilliseconds / frames;
 
     public GameHost Host => host;
@@ -83,7 +94,7 @@ public sealed class BotRun
         using (host)
         {
             // As the game starts: play waits for the remote values, so the board uses the ones in force.
-            start.Begin(host, straightToPlay);
+            start.Begin(host, straightToPlay, WireServices);
             WaitForFirstBoard();
             UseTable();
             var results = new List<BotLevelResult>(levels);
@@ -98,6 +109,15 @@ public sealed class BotRun
 
             PopupCounts = new SortedDictionary<string, int>(new Dictionary<string, int>(PopupOpener.OpenCounts(host.Engine)), StringComparer.Ordinal);
             return results;
+        }
+    }
+
+    /// <summary>What the command line hands the run's managers before their first frame, as the game's own start does.</summary>
+    private void WireServices(Vantor.Engine.Core.GameEngine engine)
+    {
+        if (remoteConfig is not null)
+        {
+            RemoteConfigManager.Instance.Service = RemoteConfigServiceFactory.Create(engine, remoteConfig);
         }
     }
 
@@ -150,7 +170,7 @@ public sealed class BotRun
         // Let the board container finish scaling so taps land where the tiles are drawn.
         Frames(40);
         var taps = 0;
-        while (game.isGameOver == 0 && taps < BotCommand.MaxTapsPerLevel)
+        while ((game.isGameOver == 0 || Revive()) && taps < BotCommand.MaxTapsPerLevel)
         {
             var pick = BotPlayer.Choose(TileManager.Instance.tilesInGame, Stray.Instance.holder);
             if (pick is null)
@@ -170,6 +190,27 @@ public sealed class BotRun
         }
 
         return Finish(opening, taps);
+    }
+
+    /// <summary>After a loss, a revive for coins when one is on offer and affordable; true when the match goes on.</summary>
+    private bool Revive()
+    {
+        var game = GameManager.Instance;
+        if (game.isGameOver != -1)
+        {
+            return false;
+        }
+
+        Until(() => BotPopups.Top() is not null, 120);
+        if (!popups.PressRevive())
+        {
+            return false;
+        }
+
+        Until(() => game.isGameOver != -1, 600);
+        Revives++;
+        Settle();
+        return game.isGameOver == 0;
     }
 
     /// <summary>
@@ -266,7 +307,7 @@ public sealed class BotRun
             if (BotPopups.Top() is not null)
             {
                 frameClock.Start();
-                popups.PressPrimary();
+                popups.PressToGoOn();
                 frameClock.Stop();
                 frames++;
                 continue;

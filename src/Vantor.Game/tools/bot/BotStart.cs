@@ -18,7 +18,8 @@ public sealed class BotStart
 
     public IReadOnlyList<int> Scenes => scenes;
 
-    public void Begin(GameHost host, bool straightToPlay)
+    /// <param name="wireServices">Hands the run's managers what the command line asked for, before their first frame.</param>
+    public void Begin(GameHost host, bool straightToPlay, Action<Vantor.Engine.Core.GameEngine>? wireServices = null)
     {
         var engine = host.Engine;
         engine.Scenes.SceneLoaded += scene =>
@@ -31,11 +32,13 @@ public sealed class BotStart
 
         if (straightToPlay)
         {
+            PersistentServices.Ensure(engine);
+            wireServices?.Invoke(engine);
             FirstPlayStart.Begin(engine);
             return;
         }
 
-        BootScenes.StartAtLogo(engine);
+        BootScenes.StartAtLogo(engine, wireServices);
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!AtHome())
         {
