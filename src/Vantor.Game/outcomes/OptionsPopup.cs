@@ -21,7 +21,7 @@ public sealed class OptionsPopup : PopupBase
     public const string TitleKey = "LEAVE_TITLE";
     public const string TextKey = "LEAVE_TEXT";
     public const string KeepPlayingKey = "KEEP_PLAYING";
-    public const string QuitKey = "QUIT";
+    public const string QuitKey = "GIVE_UP";
 
     /// <summary>The life count shown: the lives held plus the one leaving will cost.</summary>
     public Label? liveTxt;
