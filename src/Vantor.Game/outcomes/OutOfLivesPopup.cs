@@ -416,7 +416,7 @@ public sealed class OutOfLivesPopup : PopupBase
     public static SceneObject Build(SceneObject? parent)
     {
         var popup = PopupKit.Create<OutOfLivesPopup>(parent, "OutOfLivesPopup");
-        var panel = PopupKit.Panel(popup, new Vector2(880, 1380), TitleKey, new Vector2(0, 30));
+        var panel = PopupKit.Panel(popup, new Vector2(880, 1300), TitleKey, new Vector2(0, 60));
         PopupKit.Close(panel, popup.WatchAdsBackToHome);
         popup.coinTxt = PopupKit.Counter(panel.Body, "coin", panel.Row(PopupStyle.CounterSizeBox.Y));
         popup.livesTxt = LifeHeart.Build(panel.Body, panel.Row(LifeHeart.Size.Y), null);

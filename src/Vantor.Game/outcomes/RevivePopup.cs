@@ -96,6 +96,9 @@ public sealed class RevivePopup : PopupBase
 
     public SceneObject? itemFlyingEffect;
 
+    /// <summary>The pictures of the set the revive clears first, three in a row.</summary>
+    public Image?[] trioPictures = [];
+
     /// <summary>Revives used on <see cref="level"/>, 0 to 3.</summary>
     public int time;
 
@@ -198,6 +201,25 @@ public sealed class RevivePopup : PopupBase
         {
             one[0] = Entry(lCoin, time);
             coinRevive.SetParameters(one);
+        }
+
+        ShowSet();
+    }
+
+    /// <summary>The tray tile the first step clears shows three times: the set about to go.</summary>
+    private void ShowSet()
+    {
+        var tray = Stray.IsAlive ? Stray.Instance.holder : [];
+        Pick(tray, out var at, out _);
+        var value = at >= 0 ? tray[at].value : tray.Count > 0 ? tray[0].value : -1;
+        var pictures = TileManager.IsAlive ? TileManager.Instance.tileType : [];
+        foreach (var picture in trioPictures)
+        {
+            if (picture is not null)
+            {
+                picture.Sprite = value >= 0 && value < pictures.Length ? pictures[value] : null;
+                picture.SceneObject.SetActive(picture.Sprite is not null);
+            }
         }
     }
 
@@ -652,7 +674,7 @@ public sealed class RevivePopup : PopupBase
     public static SceneObject Build(SceneObject? parent)
     {
         var popup = PopupKit.Create<RevivePopup>(parent, "RevivePopup");
-        var panel = PopupKit.Panel(popup, new Vector2(880, 1120), TitleKey, new Vector2(0, 60));
+        var panel = PopupKit.Panel(popup, new Vector2(880, 1060), TitleKey, new Vector2(0, 150));
         popup.btnClose = PopupKit.Close(panel, popup.ClosePopup);
 
         var counter = PopupKit.Counter(panel.Body, "coin", panel.Row(PopupStyle.CounterSizeBox.Y));
@@ -660,60 +682,82 @@ public sealed class RevivePopup : PopupBase
         popup.coinHolder = counter.SceneObject;
         popup.coin = counter.SceneObject;
 
-        var tray = PopupKit.Ui("tray_panel");
-        var picture = new SceneObject("TrayPicture", panel.Body);
-        picture.RectTransform.SizeDelta = new Vector2(560, 170);
-        picture.RectTransform.AnchoredPosition = panel.Row(170);
-        PopupKit.Skin(picture, tray, PopupStyle.InsetFallback, 40, sliced: true, takesTaps: false);
-        var spark = new SceneObject("Sparkle", picture);
-        spark.RectTransform.SizeDelta = new Vector2(150, 150);
-        PopupKit.Skin(spark, "fx_sparkle", PopupStyle.FocusFallback, 75, sliced: false, takesTaps: false);
+        // The set the revive takes away: three alike tiles on a strip of the tray, with a sparkle.
+        var strip = new SceneObject("Set", panel.Body);
+        strip.RectTransform.SizeDelta = new Vector2(520, 190);
+        strip.RectTransform.AnchoredPosition = panel.Row(190);
+        PopupKit.Skin(strip, "tray_panel", PopupStyle.InsetFallback, 40, sliced: true, takesTaps: false);
+        var pictures = new Image?[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var tile = new SceneObject("Tile" + i, strip);
+            tile.RectTransform.SizeDelta = new Vector2(136, 150);
+            tile.RectTransform.AnchoredPosition = new Vector2((i - 1) * 150, 4);
+            PopupKit.Skin(tile, "tile_free", Vantor.Engine.Rendering.Color.White, 24, sliced: false, takesTaps: false);
+            var icon = new SceneObject("Picture", tile);
+            icon.RectTransform.SizeDelta = new Vector2(96, 96);
+            icon.RectTransform.AnchoredPosition = new Vector2(0, 6);
+            var image = icon.AddComponent<Image>();
+            image.PreserveAspect = true;
+            image.RaycastTarget = false;
+            pictures[i] = image;
+        }
+
+        popup.trioPictures = pictures;
+        var spark = new SceneObject("Sparkle", strip);
+        spark.RectTransform.SizeDelta = new Vector2(120, 120);
+        spark.RectTransform.AnchoredPosition = new Vector2(230, 70);
+        PopupKit.Skin(spark, "fx_sparkle", PopupStyle.FocusFallback, 60, sliced: false, takesTaps: false);
 
         popup.trioTxt = PopupKit.Text(panel.Body, TextKey, panel.Row(130), new Vector2(panel.Width, 130), PopupStyle.BodySize, PopupStyle.BodyText, bold: true);
         popup.trioTxt.SetParameters(["2"]);
 
-        // The coin revive: a bonus booster badge and the price button.
+        // The coin revive: the price button, and the bonus booster on its corner when there is one.
+        var size = new Vector2(560, 150);
         var coinPanel = new SceneObject("ReviveCoin", panel.Body);
-        coinPanel.RectTransform.SizeDelta = new Vector2(panel.Width, 330);
-        coinPanel.RectTransform.AnchoredPosition = panel.Row(330);
+        coinPanel.RectTransform.SizeDelta = new Vector2(panel.Width, size.Y);
+        coinPanel.RectTransform.AnchoredPosition = panel.Row(size.Y);
         popup.reviveCoin = coinPanel;
+        popup.btnReviveCoin = PopupKit.Rounded(coinPanel, ButtonLook.Green, PriceKey, popup.ReviveCoin, Vector2.Zero, size, primary: true, icon: "coin");
+        popup.coinRevive = popup.btnReviveCoin.SceneObject.GetComponentInChildren<LocalizedText>();
+        popup.coinRevive?.SetParameters([100]);
         var boxes = new SceneObject("Bonus", coinPanel);
-        boxes.RectTransform.SizeDelta = new Vector2(300, 130);
-        boxes.RectTransform.AnchoredPosition = new Vector2(0, 95);
-        PopupKit.Skin(boxes, "badge_pill", PopupStyle.InsetFallback, 65, sliced: true, takesTaps: false);
+        boxes.RectTransform.SizeDelta = new Vector2(190, 96);
+        boxes.RectTransform.AnchoredPosition = new Vector2((size.X / 2) + 10, (size.Y / 2) - 6);
+        var pill = boxes.AddComponent<Shape>();
+        pill.Color = Vantor.Engine.Rendering.Color.FromRgb(0x8a52d6);
+        pill.CornerRadius = 48;
+        pill.OutlineWidth = 5;
+        pill.OutlineColor = Vantor.Engine.Rendering.Color.White;
+        pill.RaycastTarget = false;
         var item = new SceneObject("Booster", boxes);
-        item.RectTransform.SizeDelta = new Vector2(110, 110);
-        item.RectTransform.AnchoredPosition = new Vector2(-60, 0);
+        item.RectTransform.SizeDelta = new Vector2(84, 84);
+        item.RectTransform.AnchoredPosition = new Vector2(-44, 0);
         var itemImage = item.AddComponent<Image>();
         itemImage.PreserveAspect = true;
         itemImage.RaycastTarget = false;
         itemImage.Sprite = PopupKit.Ui("booster_undo");
         popup.itemImg = itemImage;
         var plus = new SceneObject("Amount", boxes);
-        plus.RectTransform.SizeDelta = new Vector2(120, 100);
-        plus.RectTransform.AnchoredPosition = new Vector2(60, 4);
+        plus.RectTransform.SizeDelta = new Vector2(90, 80);
+        plus.RectTransform.AnchoredPosition = new Vector2(42, 2);
         var amount = plus.AddComponent<Label>();
-        amount.FontSize = PopupStyle.HeadingSize;
+        amount.FontSize = 46;
         amount.Bold = true;
+        amount.Wrap = false;
         amount.Color = Vantor.Engine.Rendering.Color.White;
-        amount.ShadowColor = PopupStyle.PrimaryShadow;
         amount.Text = "+1";
         popup.boxTxt = amount;
         popup.boxes = boxes;
-        var size = new Vector2(560, 150);
-        popup.btnReviveCoin = PopupKit.Rounded(coinPanel, ButtonLook.Green, PriceKey, popup.ReviveCoin, new Vector2(0, -85), size, primary: true, icon: "coin");
-        popup.coinRevive = popup.btnReviveCoin.SceneObject.GetComponentInChildren<LocalizedText>();
-        popup.coinRevive?.SetParameters([100]);
 
         // The video revive: one button in the same place.
         var adPanel = new SceneObject("ReviveAds", panel.Body);
         adPanel.RectTransform.SizeDelta = coinPanel.RectTransform.SizeDelta;
         adPanel.RectTransform.AnchoredPosition = coinPanel.RectTransform.AnchoredPosition;
         popup.reviveAds = adPanel;
-        popup.btnAds = PopupKit.Rounded(adPanel, ButtonLook.Purple, AdKey, popup.ReviveAds, new Vector2(0, -85), size, icon: "icon_play");
+        popup.btnAds = PopupKit.Rounded(adPanel, ButtonLook.Purple, AdKey, popup.ReviveAds, Vector2.Zero, size, icon: "icon_play");
 
         popup.btnRestart = PopupKit.Rounded(panel.Body, ButtonLook.Blue, "RESTART", popup.Restart, panel.Row(PopupStyle.SecondarySize.Y), new Vector2(560, PopupStyle.SecondarySize.Y), icon: "icon_retry");
-
         return popup.SceneObject;
     }
 }

@@ -102,6 +102,22 @@ public class ReviveTests
     }
 
     [Fact]
+    public void A_coin_revive_with_a_bonus_booster_pays_it_onto_the_booster_bar()
+    {
+        using var f = Lost([0, 1, 2, 3, 4, 5, 6], [0, 0, 1, 1, 2, 2, 3, 3, 4, 4, 5, 5, 6, 6]);
+        var revive = f.Revive;
+        revive.items = [2, 2, 2, 2];
+        var before = f.User.helpItem![2];
+
+        f.Host.Tap(revive.btnReviveCoin!.SceneObject);
+        f.Settle();
+
+        Assert.Equal(before + 1, f.User.helpItem[2]);
+        Assert.Equal(before + 1, SupportItem.Instance.btnSupportItem[2]!.Quantity);
+        Assert.Equal(before + 1, MapManager.Instance.amounts[2]);
+    }
+
+    [Fact]
     public void A_revive_that_clears_the_last_tiles_leaves_the_win_standing()
     {
         using var f = Lost([0, 0, 1, 1, 2, 2, 3], [0, 1, 2, 3, 3]);

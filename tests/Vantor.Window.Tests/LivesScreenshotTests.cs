@@ -1,0 +1,133 @@
+using Vantor.Engine.Core;
+using Vantor.Game.Data;
+using Vantor.Game.Match;
+using Vantor.Game.Outcomes;
+using Vantor.Game.Screens.Boot;
+using Vantor.Game.Screens.Play;
+using Vantor.Game.Screens.Popups;
+
+namespace Vantor.Window.Tests;
+
+/// <summary>
+/// The popups of a lost level and of the lives drawn by the real window over a board whose tray
+/// was filled to a loss: revive, level failed, the life-cost confirmation and out of lives with
+/// its countdown, in English, Japanese and Korean. With VANTOR_SCREENSHOTS set to a folder the
+/// pictures are kept there (docs/screenshots is made so).
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class LivesScreenshotTests
+{
+    private readonly GlThread gl;
+
+    public LivesScreenshotTests(GlThread gl) => this.gl = gl;
+
+    [WindowTheory]
+    [InlineData("revive-en", "en", PlayPopups.Revive)]
+    [InlineData("revive-ja", "ja", PlayPopups.Revive)]
+    [InlineData("losing-ko", "ko", PlayPopups.Losing)]
+    [InlineData("leave-en", "en", PlayPopups.Options)]
+    [InlineData("out-of-lives-en", "en", PlayPopups.OutOfLives)]
+    [InlineData("out-of-lives-ja", "ja", PlayPopups.OutOfLives)]
+    public void The_popups_of_a_lost_level_stand_on_their_panels_over_the_dimmed_board(string name, string language, int popup)
+    {
+        var image = Shoot(name, language, engine =>
+        {
+            var user = DataStatUserManager.Instance.DataModel!;
+            var remote = RemoteConfigManager.Instance;
+            remote.DefaultLifeMode = true;
+            user.PlayerLevel = 12;
+            user.coin = 240;
+            user.lives = popup == PlayPopups.OutOfLives ? 0 : 3;
+            user.timeRestoreLives = (int)(engine.Time.UnixNow + 1325);
+            FillTray(engine);
+            if (popup != PlayPopups.Revive)
+            {
+                PlayingSceneCanvasControl.Instance.ClosePopup(RevivePopup.instance?.SceneObject);
+                Run(engine, 30);
+                PlayingSceneCanvasControl.Instance.ShowPopup(popup, true, null);
+            }
+
+            Run(engine, 80);
+            Assert.Equal(popup, (Utils.TopPanel as PopupBase)?.Number);
+        });
+
+        Assert.True(Brightness(image.At(20, image.Height - 20)) < 110, "the board is not dimmed");
+        // The panel's cream face, down its left side past the words and buttons.
+        var light = Enumerable.Range(0, 40).Count(k => Brightness(image.At((image.Width / 2) - 340, (image.Height * 35 / 100) + (k * image.Height / 133))) > 180);
+        Assert.True(light > 30, "no light panel in the middle");
+        Assert.True(image.DistinctColours > 2000, "the frame looks unfinished");
+    }
+
+    /// <summary>Free tiles into the tray, never a third alike, until the tray is full and the level lost.</summary>
+    private static void FillTray(GameEngine engine)
+    {
+        var tray = Stray.Instance.holder;
+        for (var guard = 0; guard < 20 && GameManager.Instance.isGameOver == 0; guard++)
+        {
+            var pick = TileManager.Instance.tilesInGame
+                .Where(t => t.IsFree && t.SceneObject.ActiveInHierarchy && tray.Count(o => o.value == t.value) < 2)
+                .OrderBy(t => tray.Count(o => o.value == t.value))
+                .FirstOrDefault();
+            if (pick is null)
+            {
+                break;
+            }
+
+            pick.OnSelected();
+            Run(engine, 40);
+        }
+
+        Run(engine, 40);
+        Assert.Equal(-1, GameManager.Instance.isGameOver);
+    }
+
+    private static int Brightness(uint rgba) => (int)(((rgba >> 24) & 0xFF) + ((rgba >> 16) & 0xFF) + ((rgba >> 8) & 0xFF)) / 3;
+
+    private static void Run(GameEngine engine, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            engine.Step();
+        }
+    }
+
+    private PngPixels Shoot(string name, string language, Action<GameEngine> act)
+    {
+        var png = TestAssets.TempPng();
+        gl.Run(backend =>
+        {
+            var engine = new GameEngine(backend, new EngineOptions
+            {
+                Seed = 7, DataDirectory = VantorProcess.DataDirectory(), AssetsDirectory = TestAssets.Directory,
+                Offline = true, Language = language, LogToFile = false, LogToStderr = false,
+            });
+            try
+            {
+                engine.Time.SetNow(1_900_000_000);
+                FirstPlayStart.Begin(engine);
+                for (var i = 0; i < 1200 && !(MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid && RemoteConfigManager.Instance.IsDoneFetch); i++)
+                {
+                    engine.Step();
+                }
+
+                Assert.True(MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid, "the first board was never laid");
+                Run(engine, 60);
+                act(engine);
+                Assert.True(backend.SaveScreenshot(png), "the window gave no picture");
+            }
+            finally
+            {
+                engine.Shutdown();
+            }
+        });
+
+        if (Environment.GetEnvironmentVariable("VANTOR_SCREENSHOTS") is { Length: > 0 } keep)
+        {
+            File.Copy(png, Path.Combine(keep, name + ".png"), overwrite: true);
+        }
+
+        var image = PngPixels.Read(png);
+        File.Delete(png);
+        return image;
+    }
+}
