@@ -95,10 +95,11 @@ public sealed class AnalyticManager : MonoSingleton<AnalyticManager>
         _ = Svc;
     }
 
+    /// <summary>The run's reporting service closes with the manager (its last upload is tried), whoever made it.</summary>
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ownsService)
+        if (!WasDiscarded)
         {
             AnalyticsServiceFactory.Release(Engine);
         }
