@@ -186,6 +186,23 @@ public sealed class StartPathTests : IDisposable
     }
 
     [Fact]
+    public void Claimed_coins_are_the_players_at_once_and_the_top_bar_catches_up_when_they_land()
+    {
+        using var host = Home();
+        var user = DataStatUserManager.Instance.DataModel!;
+        var before = user.coin;
+        var screen = MainMenuCanvas.Instance;
+        screen.itemClaimed = [0];
+        screen.amount = 50;
+
+        screen.ShowEffectClaim("gift");
+
+        // Leaving the screen while the icons fly must not lose them.
+        Assert.Equal(before + 50, user.coin);
+        Assert.True(host.RunUntil(() => screen.ShownCoins == before + 50, 600), "the top bar never showed the coins");
+    }
+
+    [Fact]
     public void Quitting_from_the_question_ends_the_run_through_its_save_points()
     {
         using (var host = Home())

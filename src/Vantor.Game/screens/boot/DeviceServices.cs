@@ -20,6 +20,9 @@ public sealed class DeviceServices : MonoSingleton<DeviceServices>
     public IAddressOpener? addresses;
     public ILocalNotifications? notifications;
 
+    private DBusDesktopNotifier? notifier;
+    private bool triedBus;
+
     /// <summary>What the last open asked for (tests and the log read it).</summary>
     public string? LastOpened { get; private set; }
 
@@ -27,7 +30,8 @@ public sealed class DeviceServices : MonoSingleton<DeviceServices>
 
     public IAddressOpener Addresses => addresses ??= new XdgOpenAddressOpener();
 
-    public ILocalNotifications Notifications => notifications ??= new FileNotificationStore(Engine.Platform.DataPath);
+    /// <summary>The reminders' file in the data folder; a due reminder goes to the desktop's notification service when a session bus has one.</summary>
+    public ILocalNotifications Notifications => notifications ??= new FileNotificationStore(Engine.Platform.DataPath, ShowOnDesktop);
 
     public bool IsOtherGameInstalled() => Apps.IsInstalled(otherGameId);
 
@@ -42,6 +46,29 @@ public sealed class DeviceServices : MonoSingleton<DeviceServices>
     {
         Engine.Log.Info("Devlog quit asked from the game");
         Engine.Quit();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        notifier?.Dispose();
+        notifier = null;
+    }
+
+    // The bus is asked only when a reminder is due, so a start never waits on it.
+    private bool ShowOnDesktop(LocalNotification notification)
+    {
+        if (!triedBus)
+        {
+            triedBus = true;
+            notifier = DBusDesktopNotifier.TryConnect(GameController.Title);
+            if (notifier is null)
+            {
+                Engine.Log.Info("Devlog no desktop notification service: reminders stay in their file");
+            }
+        }
+
+        return notifier?.Show(notification) ?? false;
     }
 
     private void Open(string address)
