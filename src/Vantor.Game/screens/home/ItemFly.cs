@@ -60,13 +60,22 @@ public sealed class ItemFly : Behaviour
                 var delay = i * 0.1f;
                 image.DoFade(1f, 0.25f).SetDelay(delay).SetTarget(icon);
                 var k = entry;
+                var launched = false;
                 icon.RectTransform.DoMove(from + new Vector3(spread, 0), 0.5f).SetDelay(delay).SetEase(Ease.OutQuad).SetTarget(icon)
                     .OnComplete(() =>
                     {
+                        launched = true;
                         var to = target?.Position ?? home?.btnPlay?.RectTransform.Position ?? from;
                         icon.RectTransform.DoMove(to, 1f).SetEase(Ease.InQuad).SetTarget(icon).OnComplete(() => Land(screen, icon, k, first, source)).OnKill(() => Gone(icon));
                     })
-                    .OnKill(() => Gone(icon));
+                    .OnKill(() =>
+                    {
+                        // A finished spread is killed too, once its flight has taken over.
+                        if (!launched)
+                        {
+                            Gone(icon);
+                        }
+                    });
             }
         }
 
