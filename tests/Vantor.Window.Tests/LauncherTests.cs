@@ -39,6 +39,16 @@ public sealed class LauncherTests
     }
 
     [Fact]
+    public void Frame_stats_are_printed_once_the_run_ends()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(["--showcase", "--headless", "--frames", "30", "--frame-stats", "--data-dir", VantorProcess.DataDirectory()], output, new StringWriter()));
+
+        var line = output.ToString().Trim().Split('\n').Last();
+        Assert.Matches(@"^frame stats: 30 frames, mean [0-9.]+ ms, median [0-9.]+ ms, p95 [0-9.]+ ms, max [0-9.]+ ms, [1-9][0-9.]* draw calls per frame$", line);
+    }
+
+    [Fact]
     public void A_second_game_on_a_data_folder_in_use_says_so_and_exits_1()
     {
         var data = VantorProcess.DataDirectory();
