@@ -7,15 +7,15 @@ namespace Vantor.Bench;
 
 /// <summary>
 /// The largest authored board laid as the play scene lays it: generator, pooled tiles, links,
-/// registration. Each lay kills the last board's tweens; a frame between batches of lays lets the
-/// tween manager drop them, as play always does, so the figure does not drift with the run.
+/// registration, over a board that has been shown. Each lay kills the last board's tweens; a frame
+/// before every lay lets the tween manager drop them, as play always does, so the figure does not
+/// drift with the run.
 /// </summary>
 [MemoryDiagnoser]
-[InvocationCount(LaysPerIteration)]
+[InvocationCount(1)]
+[IterationCount(40)]
 public class MapLoaderBench
 {
-    private const int LaysPerIteration = 16;
-
     private GameHost host = null!;
     private LevelStatEntity row = null!;
     private SpriteAndAmount layout = null!;
@@ -32,7 +32,7 @@ public class MapLoaderBench
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
-    /// <summary>One frame before each batch: the killed tweens leave, the board as laid stays.</summary>
+    /// <summary>One frame before each lay: the killed tweens leave, the board as laid stays.</summary>
     [IterationSetup]
     public void Settle() => host.RunFrame();
 
