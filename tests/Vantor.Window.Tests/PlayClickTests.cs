@@ -130,6 +130,37 @@ public sealed class PlayClickTests
         Assert.Equal(2, Saved(data, "matchNumber"));
     }
 
+    [PlayFact]
+    public void With_lives_in_use_a_lost_level_goes_from_the_revive_to_the_losing_popup_and_its_retry_lays_the_board_again()
+    {
+        var config = Path.Combine(Path.GetTempPath(), "vantor-lives-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(config, """{ "Life_Mode": true, "Life_Refill_in": 1 }""");
+        try
+        {
+            using var game = PlayWindow.Start(Seed, "--remote-config", config);
+            for (var taps = 0; !game.State.IsPopup; taps++)
+            {
+                var tile = CarefulPlayer.ToLose(game.State) ?? throw new Xunit.Sdk.XunitException("every free tile would make a triple:\n" + game.Log);
+                game.Tap(tile);
+                Assert.True(taps < 7, "the tray took more than seven tiles:\n" + game.Log);
+            }
+
+            Assert.Equal(PlayPopups.Revive, game.State.Popup);
+
+            // Giving up (Escape, as the close control) while lives are in use: the level-failed popup.
+            var losing = game.PressKey("Escape", s => s.IsPopup && s.Popup == PlayPopups.Losing);
+            Assert.Equal(English(LosingPopup.TitleKey), losing.Title);
+
+            // Its main button, clicked where it is drawn, tries again on a fresh board.
+            var retry = game.Click(losing.Button, s => !s.IsPopup && !s.IsCard && s.Tray.Count == 0 && s.Free.Count > 0);
+            Assert.Equal(1, retry.Level);
+        }
+        finally
+        {
+            File.Delete(config);
+        }
+    }
+
     /// <summary>The tapped tile is off the board and in the tray, or it finished a triple that cleared.</summary>
     private static void AssertTapped(PlayState before, PlayState after, FreeTile tile, string log)
     {

@@ -39,11 +39,12 @@ internal sealed class PlayWindow : IDisposable
     public string Log => "stdout:\n" + string.Join('\n', process.Seen) + "\nstderr:\n" + process.Errors;
 
     /// <summary>A fresh player (new data folder) on the first board, at rest.</summary>
-    public static PlayWindow Start(int seed)
+    public static PlayWindow Start(int seed, params string[] more)
     {
         var data = VantorProcess.DataDirectory();
-        var p = VantorProcess.Start("--play", "--print-board", "--window", $"{Width}x{Height}", "--seed", seed.ToString(CultureInfo.InvariantCulture),
-            "--offline", "--lang", "en", "--data-dir", data);
+        string[] args = ["--play", "--print-board", "--window", $"{Width}x{Height}", "--seed", seed.ToString(CultureInfo.InvariantCulture),
+            "--offline", "--lang", "en", "--data-dir", data, .. more];
+        var p = VantorProcess.Start(args);
         try
         {
             Assert.True(p.WaitForLine(": n=", Wait), "the play screen never came to rest:\n" + p.Errors);
@@ -104,6 +105,18 @@ internal sealed class PlayWindow : IDisposable
         while (State.IsCard)
         {
             Assert.True(TryNext(Wait), "the card's button laid no new board:\n" + Log);
+        }
+
+        return State;
+    }
+
+    /// <summary>Clicks a point of the window and returns the first screen at rest that <paramref name="until"/> accepts.</summary>
+    public PlayState Click((int X, int Y) at, Func<PlayState, bool> until)
+    {
+        Xdo.Click(Window, at.X, at.Y);
+        while (!until(State))
+        {
+            Assert.True(TryNext(Wait), $"the click at {at.X},{at.Y} did not lead where it should:\n{Log}");
         }
 
         return State;

@@ -402,6 +402,12 @@ public sealed class OutOfLivesPopup : PopupBase
             return;
         }
 
+        if (Screens.Home.HomePopup.instance is { } home)
+        {
+            home.PlayGame();
+            return;
+        }
+
         Engine.Scenes.LoadScene(PlayScene.BuildIndex);
     }
 
