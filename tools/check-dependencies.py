@@ -44,8 +44,6 @@ LAYERS = [
 
 # (from namespace prefix, to namespace prefix, why it is still allowed and who ends it).
 EXEMPT = [
-    ("Vantor.Game.Data", "Vantor.Game.Analytics",
-     "the remote configuration's start, open and link reports call the analytics manager; its hooks want setting by the run's wiring instead"),
     ("Vantor.Game.Analytics", "Vantor.Game.Match",
      "the match-end report reads the match managers itself instead of being handed their values"),
     ("Vantor.Game.Match", "Vantor.Game.Screens",

@@ -24,28 +24,12 @@ public partial class RemoteConfigManager
     internal Func<bool> IsNetworkReachable { get; set; } = () => Vantor.Engine.Core.GameEngine.Current?.Platform.IsNetworkReachable ?? true;
 
     // Only a running game's analytics hears of it: a tool that only looks at the values makes none (and writes nothing).
-    internal Action InitializeAnalytics { get; set; } = () =>
-    {
-        if (Analytics.AnalyticManager.IsAlive)
-        {
-            Analytics.AnalyticManager.Instance.Initialization();
-        }
-    };
+    internal Action InitializeAnalytics { get; set; } = () => Reports()?.Initialization();
 
-    internal Action LogOpenGame { get; set; } = () =>
-    {
-        if (Analytics.AnalyticManager.IsAlive)
-        {
-            Analytics.AnalyticManager.Instance.LogOpenGame();
-        }
-    };
+    internal Action LogOpenGame { get; set; } = () => Reports()?.LogOpenGame();
 
     internal Action<string, string, string, string, string> LogDynamicLink { get; set; } =
-        (url, type, value, campaign, adGroup) =>
-        {
-            if (Analytics.AnalyticManager.IsAlive)
-            {
-                Analytics.AnalyticManager.Instance.LogDynamicLink(url, type, value, campaign, adGroup);
-            }
-        };
+        (url, type, value, campaign, adGroup) => Reports()?.LogDynamicLink(url, type, value, campaign, adGroup);
+
+    private static IRemoteConfigReports? Reports() => Vantor.Engine.Core.GameEngine.Current?.FindObjectOfType<IRemoteConfigReports>();
 }
