@@ -203,6 +203,29 @@ public sealed class StartPathTests : IDisposable
     }
 
     [Fact]
+    public void F12_opens_the_testers_panel_which_hands_out_coins_lives_and_boosters_and_resets_the_record()
+    {
+        using var host = Home();
+        var tool = Vantor.Game.Screens.Tools.ToolAdmin.instance!;
+        host.Press(Engine.Backend.Key.F12);
+        Assert.True(tool.isClick);
+        Assert.Equal("stats", tool.Page);
+
+        var user = DataStatUserManager.Instance.DataModel!;
+        var coins = user.coin;
+        tool.AddCoins(100);
+        tool.AddBoosters(3);
+        Assert.Equal(coins + 100, user.coin);
+        Assert.All(user.helpItem!.Take(3), n => Assert.True(n >= 3));
+
+        tool.ResetRecord();
+        Assert.Equal(0, DataStatUserManager.Instance.DataModel!.matchNumber);
+
+        host.Press(Engine.Backend.Key.F12);
+        Assert.False(tool.isClick);
+    }
+
+    [Fact]
     public void Quitting_from_the_question_ends_the_run_through_its_save_points()
     {
         using (var host = Home())

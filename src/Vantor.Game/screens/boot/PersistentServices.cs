@@ -111,5 +111,8 @@ public static class PersistentServices
         {
             Services().AddComponent<Loading>();
         }
+
+        // The testers' panel, on F12 in every build.
+        Tools.ToolAdmin.Install(engine);
     }
 }
