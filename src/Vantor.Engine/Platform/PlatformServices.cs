@@ -29,11 +29,19 @@ public sealed class PlatformServices
 
     public string Version => options.Version;
 
+    /// <summary>Answers reachability in place of the machine (a test that pulls the cable mid-run); none asks the machine.</summary>
+    public Func<bool>? NetworkProbe { get; set; }
+
     /// <summary>Network reachability: --offline forces "unreachable"; otherwise an interface that is up counts, when probing is on.</summary>
     public bool IsNetworkReachable
     {
         get
         {
+            if (NetworkProbe is { } probe)
+            {
+                return !options.Offline && probe();
+            }
+
             if (options.Offline)
             {
                 return false;

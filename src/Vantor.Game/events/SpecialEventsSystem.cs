@@ -11,4 +11,21 @@ public sealed class SpecialEventsSystem : MonoSingleton<SpecialEventsSystem>
 
     /// <summary>Whether the running event is of this kind; no event runs until the scheduler comes.</summary>
     public bool IsThisEvent(SpecialEventType type) => false;
+
+    /// <summary>Whether any event runs now.</summary>
+    public bool IsEventRightNow() => false;
+
+    /// <summary>Extra stars the running event adds to a win of <paramref name="claimedStars"/> stars.</summary>
+    public int DoingEventWithStarsClaimed(int claimedStars) => 0;
+
+    /// <summary>Whether the running event makes this win give a card whatever the pacing says.</summary>
+    public bool R4ForceNewCard() => false;
+
+    /// <summary>Coins and boosters (undo, magic wand, shuffle) the running event adds to every chest; false when it adds none.</summary>
+    public bool DoingEventWithAllChests(out int coins, out int[] boosters)
+    {
+        coins = 0;
+        boosters = [0, 0, 0];
+        return false;
+    }
 }

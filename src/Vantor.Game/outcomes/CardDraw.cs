@@ -1,0 +1,148 @@
+using Vantor.Game.Data;
+
+namespace Vantor.Game.Outcomes;
+
+/// <summary>
+/// Whether a won level reveals a collection card, and which one. Cards are paced so that a
+/// collection takes a window of matches that grows with how often the player plays; the last card
+/// of a collection is never due by the pacing alone and, when a draw gives it, goes to a barely
+/// started collection instead when there is one.
+/// </summary>
+public static class CardDraw
+{
+    public const int MaxCurrent = 5;
+
+    /// <summary>The pacing window for match frequency <paramref name="f"/>: (f ÷ 0.45 − 1, kept to 1…45) × 0.4 + 20, rounded half to even.</summary>
+    public static int Window(float f) =>
+        (int)Math.Round((Math.Clamp((f / 0.45) - 1, 1, 45) * 0.4) + 20, MidpointRounding.ToEven);
+
+    /// <summary>Keeps the pacing window: a new one after a claimed collection or when none is set.</summary>
+    public static void CalculateMatchToCollect(StatUser user, float f)
+    {
+        if (user.isCompleteCollection)
+        {
+            user.isCompleteCollection = false;
+            Start(user, f);
+        }
+        else if (user.matchToCollect == 0)
+        {
+            Start(user, f);
+        }
+    }
+
+    /// <summary>
+    /// Chooses the card of a win and writes the record's <c>endValue</c> (the collection, or -1 for
+    /// none) and <c>indexSprite</c>. <paramref name="maxCard"/> gives a collection's card count;
+    /// <paramref name="forced"/> is a running event's say-so.
+    /// </summary>
+    public static void CalculateNewCard(StatUser user, float f, bool forced, Func<int, int> maxCard, Random random)
+    {
+        var collections = user.collections ??= [];
+        if (collections.Count == 0)
+        {
+            user.endValue = -1;
+            return;
+        }
+
+        foreach (var c in collections)
+        {
+            if (c.current > MaxCurrent)
+            {
+                c.current = MaxCurrent;
+            }
+        }
+
+        double R(int i) => maxCard(i) > 0 ? collections[i].current / maxCard(i) : 1;
+
+        var current = 0;
+        for (var i = 1; i < collections.Count; i++)
+        {
+            if (R(0) <= R(i) && collections[i].complete < collections[0].complete)
+            {
+                current = i;
+                break;
+            }
+        }
+
+        var due = false;
+        if (f > 1)
+        {
+            CalculateMatchToCollect(user, f);
+            var k = user.matchNumber - user.lastMatchCalculate;
+            if (k >= user.matchToCollect)
+            {
+                due = true;
+            }
+            else
+            {
+                var missing = (int)(maxCard(current) - collections[current].current);
+                if (missing == 1)
+                {
+                    if (forced || random.Next(0, 100) < 31)
+                    {
+                        due = true;
+                        current = BarelyStarted(collections, current, R);
+                    }
+                }
+                else
+                {
+                    var q = user.matchToCollect - k;
+                    if (q < 2)
+                    {
+                        q = 1;
+                    }
+
+                    var p = Math.Max(0.0, (double)missing / q);
+                    if (p >= 1 || random.Next(0, 100) / 100.0 < p)
+                    {
+                        due = true;
+                    }
+                    else if (forced || random.Next(0, 100) < 31)
+                    {
+                        due = true;
+                        current = BarelyStarted(collections, current, R);
+                    }
+                }
+            }
+        }
+        else
+        {
+            due = true;
+            if (user.matchToCollect == 0)
+            {
+                Start(user, f);
+            }
+        }
+
+        if (forced || (due && user.PlayerLevel % 5 != 0) || f == 1f)
+        {
+            var cards = collections[current].itemCollections ??= [0, 0, 0, 0, 0];
+            var free = cards.IndexOf(0);
+            user.indexSprite = free < 0 ? 0 : free;
+            user.endValue = current;
+        }
+        else
+        {
+            user.endValue = -1;
+        }
+    }
+
+    private static void Start(StatUser user, float f)
+    {
+        user.matchToCollect = Window(f);
+        user.lastMatchCalculate = user.matchNumber;
+    }
+
+    private static int BarelyStarted(List<Collection> collections, int from, Func<int, double> r)
+    {
+        for (var i = from + 1; i < collections.Count; i++)
+        {
+            if (r(i) <= 0.2)
+            {
+                return i;
+            }
+        }
+
+        return from;
+    }
+}

@@ -1,0 +1,392 @@
+using System.Numerics;
+using Vantor.Engine.Core;
+using Vantor.Engine.Pooling;
+using Vantor.Engine.Rendering;
+using Vantor.Engine.Tweening;
+using Vantor.Engine.UI;
+using Vantor.Game.Ads;
+using Vantor.Game.Analytics;
+using Vantor.Game.Content;
+using Vantor.Game.Data;
+using Vantor.Game.Events;
+using Vantor.Game.Match;
+using Vantor.Game.Match.Boosters;
+using Vantor.Game.Screens.Popups;
+
+namespace Vantor.Game.Rewards;
+
+/// <summary>
+/// The full star box opens: the chest shakes and bursts open, its coins and boosters rise out of it,
+/// and the player collects them, or twice the coins after a rewarded video. From level
+/// DefaultLevelCheckOpenBoxOnline on the box opens only online; offline the connection request comes first.
+/// </summary>
+/// <remarks>
+/// Collecting (the button or the back key) waits for the payout to be drawn: a collect before the
+/// chest has opened would pay nothing and still use the box up.
+/// </remarks>
+[PopupTemplate(Address)]
+public sealed class StarBoxOpenPopup : PopupBase
+{
+    public const string Address = "popup/StarBoxOpenPopup";
+    public const string TitleKey = "STARBOX_TITLE";
+    public const string CollectKey = "CLAIM";
+    public const string DoubleKey = "STARBOX_X2";
+    public const string ItemPoolName = "StarBoxItems";
+    public const float ShakeSeconds = 0.6f;
+    public const float TileSeconds = 0.5f;
+
+    public RectTransform? openBox;
+    public Image? bg;
+    public Pool? poolItem;
+
+    /// <summary>The faders of the collect buttons: normal, double.</summary>
+    public CanvasGroup?[] btnCollect = new CanvasGroup?[2];
+
+    public Image? box;
+    public SceneObjectTemplate? itemResult;
+    public SceneObject? loadingPopup;
+    public bool defaultIsScale = true;
+    public bool isLosingNetwork;
+    public List<int> helpitem = [0, 0, 0];
+    public int randomHelpItem;
+    public int randomCoin;
+
+    public SceneObject? tiles;
+    public Image? rays;
+    private readonly List<Tween> motion = new();
+    private bool rewardReady;
+
+    /// <summary>The payout has been drawn and the collect buttons may be used.</summary>
+    public bool IsRewardReady => rewardReady;
+
+    public override void DoOnEnable()
+    {
+        isLosingNetwork = false;
+        rewardReady = false;
+        var online = CantOpenBoxPU.CheckCanOpenBox();
+        isScale = online && defaultIsScale;
+        base.DoOnEnable();
+        foreach (var b in btnCollect)
+        {
+            Hide(b);
+        }
+
+        ResetChest();
+        if (online)
+        {
+            OpenChest();
+            return;
+        }
+
+        isLosingNetwork = true;
+        Opener?.Show(PlayPopups.CantOpenBox, p =>
+        {
+            if (p is CantOpenBoxPU ask)
+            {
+                ask.SetupCallback(BoxType.STAR_CHEST, OpenChest, DoOnDisable);
+            }
+        }, () => Engine.Log.Error("DevlogError star box: the connection request could not open; the box opens anyway"));
+    }
+
+    public override void DoOnDisable()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        base.DoOnDisable();
+        StopMotion();
+        poolItem?.DespawnAll();
+        if (SupportItem.IsAlive)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                SupportItem.Instance.Setup(i);
+            }
+        }
+    }
+
+    /// <summary>Collect: online at once; a box opened after a lost connection first shows the box screen's advertisement.</summary>
+    public void NormalOpenBox()
+    {
+        if (!rewardReady || !IsOpen)
+        {
+            return;
+        }
+
+        DeactiveRaycast();
+        if (!isLosingNetwork)
+        {
+            Collecting();
+            return;
+        }
+
+        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.YellowArrow, "CollectProBox", "ProBox",
+            () => Opener?.Show(PlayPopups.AutoClose, p => loadingPopup = p.SceneObject), Collecting, false);
+    }
+
+    /// <summary>Collect twice the coins after a rewarded video; without a video the toast says why and the popup stays.</summary>
+    public void DoubleOpenBox()
+    {
+        if (!rewardReady || !IsOpen)
+        {
+            return;
+        }
+
+        var ads = VantorAdManager.Instance;
+        if (!ads.IsRewardedReady())
+        {
+            ads.CheckConnection();
+            return;
+        }
+
+        DeactiveRaycast();
+        AnalyticManager.Instance.LogAdsAnalytic(ADS_ACTION_TYPE.Trigger, "Reward", "x2", "Victory", 0, string.Empty, "x2", 0);
+        ads.ShowRewardVideo(() =>
+        {
+            ClaimItem(2);
+            DoOnDisable();
+        }, ActiveRaycast);
+    }
+
+    /// <summary>Runs when the chest has burst open: draws the payout and lets the tiles rise to their places.</summary>
+    public void SetRewardStarBox()
+    {
+        var box = StarBoxManager.Instance;
+        var payout = StarBoxPayout.Draw(box.starToBox, Engine.Random);
+        randomHelpItem = payout.BoosterCount;
+        var config = StarBoxConfig.Load(Engine);
+        var landing = config.endPos[Math.Clamp(randomHelpItem - 1, 0, config.endPos.Count - 1)];
+        Tile(ItemType.BigCoin, payout.Coins, false, config.startPos, landing, 0f);
+        for (var i = 0; i < payout.BoosterTiles.Count; i++)
+        {
+            Tile(payout.BoosterTiles[i], 1, false, config.startPos, landing + new Vector2(256 * (i + 1), 0), 0f);
+        }
+
+        var wait = 0.5f;
+        if (SpecialEventsSystem.Instance.DoingEventWithAllChests(out var coins, out var boosters))
+        {
+            var kinds = new List<(ItemType Type, int Amount)>();
+            if (coins > 0)
+            {
+                kinds.Add((ItemType.BigCoin, coins));
+            }
+
+            for (var i = 0; i < 3 && i < boosters.Length; i++)
+            {
+                if (boosters[i] > 0)
+                {
+                    kinds.Add(((ItemType)i, boosters[i]));
+                }
+            }
+
+            if (kinds.Count > 0)
+            {
+                var s = 512 / kinds.Count;
+                var h = s / 2;
+                for (var i = 0; i < kinds.Count; i++)
+                {
+                    var tile = Tile(kinds[i].Type, kinds[i].Amount, true, config.startPos, new Vector2(h - 256 + (i * s), 305), 0.5f);
+                    motion.Add(tile.DoLocalRotate(-360f, TileSeconds, RotateMode.FastBeyond360).SetDelay(0.5f));
+                }
+
+                wait = 1.5f;
+            }
+
+            payout.AddEventBonus(coins, boosters);
+        }
+
+        randomCoin = payout.Coins;
+        helpitem = payout.Boosters.ToList();
+        motion.Add(Engine.Tweens.DelayedCall(wait, ActiveButton));
+    }
+
+    /// <summary>The collect buttons fade in and take taps.</summary>
+    public void ActiveButton()
+    {
+        rewardReady = true;
+        foreach (var b in btnCollect)
+        {
+            if (b is null)
+            {
+                continue;
+            }
+
+            b.SceneObject.SetActive(true);
+            b.Alpha = 0f;
+            motion.Add(b.DoFade(1f, 0.5f).OnComplete(() =>
+            {
+                b.Interactable = true;
+                b.BlocksRaycasts = true;
+            }));
+        }
+    }
+
+    /// <summary>Pays <paramref name="k"/> times the coins and the boosters once; the box is used up.</summary>
+    public void ClaimItem(int k)
+    {
+        var user = DataStatUserManager.Instance.DataModel!;
+        box?.SceneObject.SetActive(false);
+        var coins = k * randomCoin;
+        user.coin += coins;
+        AnalyticManager.Instance.LogCoinSpend(coins, "StarBox");
+        user.helpItem ??= [0, 0, 0];
+        for (var i = 0; i < helpitem.Count && i < user.helpItem.Count; i++)
+        {
+            user.helpItem[i] += helpitem[i];
+        }
+
+        StarBoxManager.Instance.canOpenBox = false;
+        DataStatUserManager.Instance.Save();
+    }
+
+    protected override void OnFrame()
+    {
+        // Back collects, as the button does, once there is something to collect.
+        if (Utils.IsPressedBackButton(this))
+        {
+            NormalOpenBox();
+        }
+    }
+
+    private void Collecting()
+    {
+        if (loadingPopup is { } cover)
+        {
+            loadingPopup = null;
+            cover.GetComponent<PopupBase>()?.DoOnDisable();
+        }
+
+        ClaimItem(1);
+        DoOnDisable();
+
+        // The box screen's own advertisement rule belongs to the ad layer; with none, nothing shows.
+        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.YellowArrow, "CollectStarBox", "StarBox", null, null, false);
+    }
+
+    private void ResetChest()
+    {
+        StopMotion();
+        poolItem?.DespawnAll();
+        if (box is not null)
+        {
+            box.SceneObject.SetActive(false);
+            box.Sprite = PopupKit.Ui("chest");
+            box.RectTransform.LocalScale = Vector3.One;
+            box.RectTransform.LocalRotationZ = 0;
+        }
+
+        if (rays is not null)
+        {
+            rays.Color = new Color(1f, 0.93f, 0.6f, 0f);
+        }
+    }
+
+    /// <summary>The chest shows, shakes and bursts open; its end draws the payout.</summary>
+    private void OpenChest()
+    {
+        if (!IsOpen || box is null)
+        {
+            return;
+        }
+
+        box.SceneObject.SetActive(true);
+        SoundManager.Instance.PlaySound(SoundStamp.ChestOpen);
+        var rt = box.RectTransform;
+        rt.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var seq = Engine.Tweens.Sequence().SetTarget(this);
+        seq.Append(rt.DoScale(1f, 0.3f).SetEase(Ease.OutBack));
+        seq.Append(rt.DoShakeRotation(ShakeSeconds, 14f, 14));
+        seq.AppendCallback(() =>
+        {
+            box.Sprite = PopupKit.Ui("chest_open") ?? box.Sprite;
+            rt.LocalRotationZ = 0;
+        });
+        seq.Append(rt.DoPunchScale(0.18f, 0.35f, 6));
+        seq.OnComplete(SetRewardStarBox);
+        motion.Add(seq);
+        if (rays is not null)
+        {
+            motion.Add(rays.DoFade(0.9f, 0.4f).SetDelay(0.3f + ShakeSeconds));
+            motion.Add(rays.RectTransform.DoLocalRotate(-360f, 12f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1));
+        }
+    }
+
+    private RectTransform Tile(ItemType type, int amount, bool isEvent, Vector2 from, Vector2 to, float delay)
+    {
+        var item = poolItem!.Spawn<GiftItem>(itemResult!, tiles);
+        item.SetPicture(type);
+        item.Setup(amount, isEvent);
+        var rt = item.RectTransform;
+        rt.AnchoredPosition = from;
+        rt.LocalRotationZ = 0;
+        rt.LocalScale = isEvent ? Vector3.Zero : Vector3.One;
+        if (item.canvas is { } c)
+        {
+            c.Alpha = 1f;
+        }
+
+        motion.Add(rt.DoAnchorPos(to, TileSeconds).SetDelay(delay).SetEase(Ease.OutBack));
+        if (isEvent)
+        {
+            motion.Add(rt.DoScale(1f, TileSeconds).SetDelay(delay));
+        }
+
+        return rt;
+    }
+
+    private static void Hide(CanvasGroup? group)
+    {
+        if (group is null)
+        {
+            return;
+        }
+
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+    }
+
+    private void StopMotion()
+    {
+        var running = motion.ToArray();
+        motion.Clear();
+        foreach (var t in running)
+        {
+            t.Kill();
+        }
+    }
+
+    public static SceneObject Build(SceneObject? parent)
+    {
+        var popup = PopupKit.Create<StarBoxOpenPopup>(parent, "StarBoxOpenPopup");
+        var panel = PopupKit.Panel(popup, new Vector2(940, 1180), TitleKey);
+        var rays = new SceneObject("Rays", panel.Body);
+        rays.RectTransform.SizeDelta = new Vector2(700, 700);
+        rays.RectTransform.AnchoredPosition = new Vector2(0, 170);
+        var rayImage = rays.AddComponent<Image>();
+        rayImage.Sprite = PopupKit.Ui("fx_rays");
+        rayImage.RaycastTarget = false;
+        popup.rays = rayImage;
+        var chest = new SceneObject("Chest", panel.Body);
+        chest.RectTransform.SizeDelta = new Vector2(420, 420);
+        chest.RectTransform.AnchoredPosition = new Vector2(0, 170);
+        var chestImage = chest.AddComponent<Image>();
+        chestImage.Sprite = PopupKit.Ui("chest");
+        chestImage.PreserveAspect = true;
+        chestImage.RaycastTarget = false;
+        popup.box = chestImage;
+        popup.openBox = chest.RectTransform;
+        var tiles = new SceneObject("Tiles", panel.Body);
+        tiles.RectTransform.Stretch();
+        popup.tiles = tiles;
+        popup.poolItem = popup.Engine.Pools.Get(ItemPoolName);
+        popup.itemResult = new SceneObjectTemplate("GiftItem", p => GiftItem.Build(p ?? tiles).SceneObject);
+        var collect = PopupKit.Primary(panel.Body, CollectKey, popup.NormalOpenBox, new Vector2(-215, -430), new Vector2(400, 150));
+        var twice = PopupKit.Rounded(panel.Body, ButtonLook.Orange, DoubleKey, popup.DoubleOpenBox, new Vector2(215, -430), new Vector2(400, 150), icon: "icon_play");
+        popup.btnCollect[0] = collect.SceneObject.AddComponent<CanvasGroup>();
+        popup.btnCollect[1] = twice.SceneObject.AddComponent<CanvasGroup>();
+        return popup.SceneObject;
+    }
+}
