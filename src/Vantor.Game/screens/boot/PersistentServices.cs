@@ -5,6 +5,7 @@ using Vantor.Game.Content;
 using Vantor.Game.Data;
 using Vantor.Game.Events;
 using Vantor.Game.Match;
+using Vantor.Game.Rewards;
 
 namespace Vantor.Game.Screens.Boot;
 
@@ -100,6 +101,12 @@ public static class PersistentServices
         if (!FacebookManager.IsAlive)
         {
             Services().AddComponent<FacebookManager>();
+        }
+
+        // The star box after the difficulty model: a first box's target is worked out from it.
+        if (!StarBoxManager.IsAlive)
+        {
+            Services().AddComponent<StarBoxManager>();
         }
 
         if (!SpecialEventsSystem.IsAlive)

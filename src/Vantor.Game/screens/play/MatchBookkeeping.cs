@@ -2,6 +2,7 @@ using Vantor.Engine.Core;
 using Vantor.Game.Analytics;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
+using Vantor.Game.Rewards;
 using Vantor.Game.Outcomes;
 
 namespace Vantor.Game.Screens.Play;
@@ -26,6 +27,10 @@ public static class MatchBookkeeping
         if (model.levelDatas.TryGetValue(user.PlayerLevel, out var reached))
         {
             reached.noStars = Math.Max(reached.noStars, timer.noStars);
+            if (StarBoxManager.IsAlive)
+            {
+                StarBoxManager.Instance.SetStars(reached.noStars);
+            }
         }
 
         AnalyticManager.Instance.LogMatchEnd(AnalyticManager.ResultWin, timer.noStars);

@@ -7,6 +7,7 @@ using Vantor.Engine.UI;
 using Vantor.Game.Data;
 using Vantor.Game.Events;
 using Vantor.Game.Match;
+using Vantor.Game.Rewards;
 using Vantor.Game.Screens.Popups;
 
 namespace Vantor.Game.Screens.Play;
@@ -67,7 +68,7 @@ public sealed class PlayingSceneCanvasControl : MonoSingleton<PlayingSceneCanvas
     public SceneObject? nativeAdsView;
 
     /// <summary>The star box can be opened after this win; the star box answers here once it exists.</summary>
-    public Func<bool> canOpenStarBox = static () => false;
+    public Func<bool> canOpenStarBox = static () => StarBoxManager.IsAlive && StarBoxManager.Instance.canOpenBox;
 
     public SceneObject? effectLayer;
 
