@@ -577,6 +577,7 @@ public sealed class VictoryPopup : PopupBase
         var tapButton = tapObject.AddComponent<Button>();
         tapButton.TargetGraphic = catcher;
         tapButton.OnClick.AddListener(popup.TapToSkip);
+        root.GetComponent<PopupFocus>()?.Add(tapButton, primary: true);
         popup.txtTapToContinue1 = PopupKit.Text(tapObject, TapKey, new Vector2(0, -800), new Vector2(900, 80), PopupStyle.HeadingSize, Color.White, bold: true).SceneObject;
         popup.txtTapToContinue2 = PopupKit.Text(tapObject, TapBannerKey, new Vector2(0, -800), new Vector2(900, 80), PopupStyle.HeadingSize, Color.White, bold: true).SceneObject;
         popup.tapToContinue = tapGroup;

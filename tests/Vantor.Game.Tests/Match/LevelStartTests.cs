@@ -145,16 +145,15 @@ public class LevelStartTests
         }
 
         host.RunSeconds(1);
-        var card = MatchFixture.WaitForCard(host)!;
-        Assert.True(card.IsShowing && card.Won);
         Assert.Equal(31, User.PlayerLevel);
         Assert.Equal(before + 1, User.matchs!.Count);
         Assert.Equal(rank, User.matchs[^1].matchRank);
         Assert.True(User.matchs[^1].isWin);
-        Assert.Equal(-1, User.curMap);
 
-        host.Tap(card.playAgain!.SceneObject);
-        Assert.False(card.IsShowing);
+        var next = MatchFixture.WaitForCard(host, wait: false) is null ? MatchFixture.WinThrough(host) : throw new InvalidOperationException("the stand-in card opened after a win");
+        host.Tap(next.btns[1]!.SceneObject);
+        host.RunFrames(2);
+        Assert.False(next.IsOpen);
         Assert.Equal(0, GameManager.Instance.isGameOver);
         Assert.True(User.curMap >= 0);
         Assert.Equal(MapLoader.Instance.levelStat.totalTiles, TileManager.Instance.tilesInGame.Count);

@@ -1,4 +1,6 @@
 using Vantor.Game.Match;
+using Vantor.Game.Screens.Play;
+using Vantor.Game.Screens.Popups;
 
 namespace Vantor.Game.Tests.Match;
 
@@ -124,8 +126,7 @@ public class MatchControllerTests
         f.Host.RunFrames(3);
 
         Assert.Equal(asked ? matchNumber : lastRating, f.User.lastMatchRating);
-        Assert.Equal(asked ? 1 : 0, f.Count("Devlog popup " + GameManager.RatingPopup + " is not built yet"));
-        Assert.True(f.Card.IsShowing);
-        Assert.True(f.Card.Won);
+        var open = PlayingSceneCanvasControl.Instance.Opener.Open.Values.Where(p => p.IsOpen).Select(p => p.Number).ToList();
+        Assert.Equal([asked ? GameManager.RatingPopup : PlayPopups.Congrat], open);
     }
 }

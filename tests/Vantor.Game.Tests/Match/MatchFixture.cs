@@ -3,6 +3,8 @@ using Vantor.Engine.Hosting;
 using Vantor.Engine.Logging;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
+using Vantor.Game.Outcomes;
+using Vantor.Game.Screens.Popups;
 using Vantor.Game.Screens.Play;
 using Vantor.Game.Tests.Rigs;
 using Xunit.Sdk;
@@ -99,6 +101,41 @@ internal sealed class MatchFixture : IDisposable
     /// <summary>The revive popup a loss opens, once it has finished opening.</summary>
     public Vantor.Game.Outcomes.RevivePopup Revive => WaitForPopup<Vantor.Game.Outcomes.RevivePopup>(Host)
         ?? throw new InvalidOperationException("No revive popup has opened.");
+
+    /// <summary>
+    /// Goes through the post-win popups as a player does, tapping each one's main button once it
+    /// takes taps (the celebration closes by itself), until the next-level screen is open with its
+    /// buttons ready; that screen.
+    /// </summary>
+    public WinningPopup WinThrough(int frames = 2400) => WinThrough(Host, frames);
+
+    public static WinningPopup WinThrough(GameHost host, int frames = 2400)
+    {
+        static WinningPopup? Ready() => PlayingSceneCanvasControl.Instance.Opener.Open.Values.OfType<WinningPopup>()
+            .FirstOrDefault(p => p.IsSettled && p.btns.All(b => b is not null && b.IsInteractable()));
+
+        for (var i = 0; i < frames && Ready() is null; i++)
+        {
+            if (Utils.TopPanel is PopupBase { IsSettled: true } top and not WinningPopup
+                && top.Focus?.Primary is { } button && button.IsInteractable())
+            {
+                host.Tap(button.SceneObject);
+            }
+
+            host.RunFrame();
+        }
+
+        return Ready() ?? throw new InvalidOperationException("The next-level screen did not open.");
+    }
+
+    /// <summary>Through the post-win popups and on to the next level with the next-level screen's play button.</summary>
+    public WinningPopup PlayOn()
+    {
+        var next = WinThrough();
+        Host.Tap(next.btns[1]!.SceneObject);
+        Host.RunUntil(() => !next.IsOpen && Game.isGameOver == 0, 120);
+        return next;
+    }
 
     /// <summary>Takes the demonstration board away, leaving an empty running match.</summary>
     public MatchFixture Empty(int layers = 3)

@@ -17,14 +17,22 @@ public class PlaySceneEndToEndTests
             f.Host.Tap(pick!.SceneObject);
             Assert.True(pick.isClick, "the tap reached the tile through hit testing");
             taps++;
-            f.Settle();
+            if (f.Tiles.tilesInGame.Count > 3)
+            {
+                f.Settle();
+            }
+            else
+            {
+                // The last triple: the post-win popups wait for the player, so the screen never rests.
+                f.Host.RunUntil(() => f.Game.isGameOver != 0 && f.Tiles.tilesInGame.Count == 0, 600);
+            }
         }
 
         Assert.Equal(1, f.Game.isGameOver);
         Assert.Equal(30, taps);
         Assert.Empty(f.Tiles.tilesInGame);
-        Assert.True(f.Card.IsShowing && f.Card.Won);
         Assert.False(MapLoader.Instance.holder!.SceneObject.ActiveSelf);
+        Assert.True(f.WinThrough().IsOpen);
     }
 
     [Fact]

@@ -107,12 +107,11 @@ public class TrayTests
         using var f = new MatchFixture().Empty();
         var t = f.AddMany(6, 6, 6);
         f.TapAll(t);
-        f.Settle();
+        f.Host.RunUntil(() => f.Game.isGameOver != 0 && f.Tray.holder.Count == 0, 600);
         Assert.Equal(1, f.Game.isGameOver);
         Assert.Equal(0, Vantor.Game.Match.Timer.Instance.lastCurTile);
         Assert.Empty(f.Tiles.tilesInGame);
-        Assert.True(f.Card.IsShowing);
-        Assert.True(f.Card.Won);
+        Assert.True(f.WinThrough().IsOpen);
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public class ErrorLinesTests
             using var f = new MatchFixture().Empty();
             new SceneObject("thrower").AddComponent<Thrower>();
             f.TapAll(f.AddMany(1, 1, 1));
-            f.Settle();
+            f.Host.RunUntil(() => f.Game.isGameOver != 0 && f.Tray.holder.Count == 0, 600);
             Assert.Empty(f.TrayValues());
         });
 

@@ -187,14 +187,13 @@ public class PlayScreenPopupTests
     public void The_post_win_sequence_opens_each_popup_after_the_one_before_has_closed(int endValue, bool unlockTheme, bool happy, int[] expected)
     {
         using var f = new MatchFixture().Empty();
-        foreach (var n in new[] { 0, 1, 2, 16, 24 })
+        foreach (var n in new[] { 2, 16, 24 })
         {
             PopupTemplates.Register(f.Host.Engine, PlayPopups.Addresses[n]!, p => PopupRig.Small<PopupBase>(p, scale: true).SceneObject);
         }
 
         f.User.timeLike = 1;
-        f.User.endValue = endValue;
-        Screen.isUnlockTheme = unlockTheme;
+        Vantor.Game.Rewards.StarBoxManager.Instance.starToBox = 50;
         f.Remote.DefaultHappyLevel = happy ? 1 : 0;
         if (happy)
         {
@@ -205,7 +204,7 @@ public class PlayScreenPopupTests
         var t = f.AddMany(6, 6, 6);
         f.TapAll(t);
         var seen = new List<int>();
-        for (var frame = 0; frame < 1200 && !seen.Contains(PlayPopups.Winning); frame++)
+        for (var frame = 0; frame < 2400 && !seen.Contains(PlayPopups.Winning); frame++)
         {
             f.Host.RunFrame();
             var open = Screen.Opener.Open.Values.Where(p => p.IsOpen).ToList();
@@ -214,12 +213,27 @@ public class PlayScreenPopupTests
             {
                 seen.Add(open[0].Number);
                 Assert.True(TimeScaleControl.Instance.StopTime >= 1);
+                if (open[0].Number == PlayPopups.Victory)
+                {
+                    // The victory draws the card and the theme; the case decides them here instead.
+                    f.User.endValue = endValue;
+                    Screen.isUnlockTheme = unlockTheme;
+                }
             }
 
-            if (open.FirstOrDefault() is { IsSettled: true, Number: not PlayPopups.Winning } top)
+            if (open.FirstOrDefault() is not { IsSettled: true, Number: not PlayPopups.Winning } top)
+            {
+                continue;
+            }
+
+            if (top.GetType() == typeof(PopupBase))
             {
                 // The rig popup's first button is its close control.
                 f.Host.Tap(top.Focus!.Buttons[0].SceneObject);
+            }
+            else if (top.Focus?.Primary is { } go && go.IsInteractable())
+            {
+                f.Host.Tap(go.SceneObject);
             }
         }
 
@@ -229,26 +243,22 @@ public class PlayScreenPopupTests
     }
 
     [Fact]
-    public void Unbuilt_steps_of_the_sequence_are_skipped_and_the_card_leads_to_the_next_level()
+    public void The_next_level_screen_leads_to_the_next_level()
     {
         using var f = new MatchFixture().Empty();
         f.User.timeLike = 1;
         var level = f.User.PlayerLevel;
         var t = f.AddMany(6, 6, 6);
         f.TapAll(t);
-        f.Settle();
 
-        var card = f.Card;
-        Assert.True(card.Won);
-        Assert.Equal(PlayPopups.Winning, card.Number);
+        var next = f.WinThrough();
+        Assert.Equal(PlayPopups.Winning, next.Number);
         Assert.Equal(1, TimeScaleControl.Instance.StopTime);
-        Assert.Contains(f.Lines, l => l.Line == "Devlog popup 0 is not built yet");
-        Assert.Contains(f.Lines, l => l.Line == "Devlog popup 1 is not built yet");
 
         f.Host.Press(Key.Enter);
         f.Host.RunFrames(2);
 
-        Assert.False(card.IsOpen);
+        Assert.False(next.IsOpen);
         Assert.Equal(0, f.Game.isGameOver);
         Assert.Equal(level + 1, f.User.PlayerLevel);
         Assert.Equal(0, TimeScaleControl.Instance.StopTime);
@@ -267,13 +277,11 @@ public class PlayScreenPopupTests
 
         var t = f.AddMany(6, 6, 6);
         f.TapAll(t);
-        f.Settle();
-        var card = f.Card;
-        f.Host.RunSeconds(0.6f);
+        var next = f.WinThrough();
         Assert.Equal(Screen.startYOffset[0], bars[0].AnchoredPosition.Y, 1);
         Assert.Equal(Screen.startYOffset[1], bars[1].AnchoredPosition.Y, 1);
 
-        f.Host.Tap(card.playAgain!.SceneObject);
+        f.Host.Tap(next.btns[1]!.SceneObject);
         f.Host.RunSeconds(0.6f);
         Assert.All(bars, b => Assert.Equal(0f, b.AnchoredPosition.Y, 1));
     }

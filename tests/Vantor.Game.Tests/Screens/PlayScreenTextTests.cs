@@ -10,21 +10,21 @@ namespace Vantor.Game.Tests.Screens;
 public class PlayScreenTextTests
 {
     [Theory]
-    [InlineData(Language.English, "Level Complete!", "Continue")]
-    [InlineData(Language.Japanese, "クリア！", "続ける")]
-    [InlineData(Language.Korean, "레벨 클리어!", "계속")]
-    public void The_result_card_speaks_the_selected_language(Language language, string title, string button)
+    [InlineData(Language.English, "Level 2", "Play")]
+    [InlineData(Language.Japanese, "レベル 2", "プレイ")]
+    [InlineData(Language.Korean, "레벨 2", "플레이")]
+    public void The_next_level_screen_speaks_the_selected_language(Language language, string title, string button)
     {
         using var f = new MatchFixture();
         LocalizeManager.Instance.SelectLanguage(language);
+        f.User.PlayerLevel = 2;
 
         f.Game.isGameOver = 1;
         PlayingSceneCanvasControl.Instance.ShowPopup(PlayPopups.Winning, true, null);
+        var next = MatchFixture.WaitForPopup<Vantor.Game.Outcomes.WinningPopup>(f.Host)!;
 
-        Assert.Equal(title, f.Card.title!.Text);
-        Assert.Equal(button, f.Card.buttonText!.text!.Text);
-        Assert.Equal(LocalizeManager.Instance.Get(LevelResultPopup.WonTextKey), f.Card.message!.text!.Text);
-        Assert.NotEqual(LevelResultPopup.WonTextKey, f.Card.message!.text!.Text);
+        Assert.Equal(title, next.levelText!.text!.Text);
+        Assert.Equal(button, next.btns[1]!.SceneObject.GetComponentInChildren<Label>()!.Text);
     }
 
     [Theory]
@@ -45,16 +45,18 @@ public class PlayScreenTextTests
     }
 
     [Fact]
-    public void The_card_changes_words_when_the_language_changes_while_it_shows()
+    public void The_next_level_screen_changes_words_when_the_language_changes_while_it_shows()
     {
         using var f = new MatchFixture();
+        f.User.PlayerLevel = 2;
         f.Game.isGameOver = 1;
         PlayingSceneCanvasControl.Instance.ShowPopup(PlayPopups.Winning, true, null);
-        Assert.Equal("Level Complete!", f.Card.title!.Text);
+        var next = MatchFixture.WaitForPopup<Vantor.Game.Outcomes.WinningPopup>(f.Host)!;
+        Assert.Equal("Level 2", next.levelText!.text!.Text);
 
         LocalizeManager.Instance.SelectLanguage(Language.Korean);
 
-        Assert.Equal("레벨 클리어!", f.Card.title!.Text);
+        Assert.Equal("레벨 2", next.levelText!.text!.Text);
     }
 
     [Theory]

@@ -33,6 +33,9 @@ public sealed class BotPopups
     /// <summary>Seconds of game clock the bot let pass waiting for lives.</summary>
     public long WaitedForLives { get; private set; }
 
+    /// <summary>The top popup has finished opening and its main button takes taps.</summary>
+    public bool CanPressPrimary() => Top() is { Focus.Primary: { } button } && button.IsInteractable();
+
     /// <summary>Taps the top popup's main button; false when no settled popup has one.</summary>
     public bool PressPrimary()
     {

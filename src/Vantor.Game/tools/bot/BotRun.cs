@@ -304,7 +304,8 @@ public sealed class BotRun
         var game = GameManager.Instance;
         for (var guard = 0; game.isGameOver != 0 && guard < 1200; guard++)
         {
-            if (BotPopups.Top() is not null)
+            // A popup whose main button is not ready yet (stars still flying) is waited for, a frame at a time.
+            if (BotPopups.Top() is not null && popups.CanPressPrimary())
             {
                 frameClock.Start();
                 popups.PressToGoOn();
