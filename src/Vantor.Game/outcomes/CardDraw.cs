@@ -14,7 +14,7 @@ public static class CardDraw
 
     /// <summary>The pacing window for match frequency <paramref name="f"/>: (f ÷ 0.45 − 1, kept to 1…45) × 0.4 + 20, rounded half to even.</summary>
     public static int Window(float f) =>
-        (int)Math.Round((Math.Clamp((f / 0.45) - 1, 1, 45) * 0.4) + 20, MidpointRounding.ToEven);
+        (int)Math.Round((Math.Clamp((float.IsFinite(f) ? (decimal)Math.Clamp(f, -1000f, 1000f) / 0.45m : 0) - 1, 1, 45) * 0.4m) + 20, MidpointRounding.ToEven);
 
     /// <summary>Keeps the pacing window: a new one after a claimed collection or when none is set.</summary>
     public static void CalculateMatchToCollect(StatUser user, float f)

@@ -37,8 +37,8 @@ public sealed class WinningPopup : PopupBase
     public CanvasGroup? canvasHolderMap;
     public Button?[] btns = [];
     public float sizeScale1 = 0.2f;
-    public float sizeScale2 = 0.62f;
-    public float sizeScale3 = 0.56f;
+    public float sizeScale2 = 0.78f;
+    public float sizeScale3 = 0.7f;
     public float timeScale1 = 0.3f;
     public float timeScale2 = 0.2f;
     public float timeDelay = 0.5f;
@@ -262,9 +262,15 @@ public sealed class WinningPopup : PopupBase
         var (walked, stored, gift) = WinProgress.Step(user.indexProgress, user.PlayerLevel);
         user.indexProgress = stored;
         SoundManager.Instance.PlaySound(SoundStamp.Character);
+        // Anim_Character_Jump: two hops along the way.
+        var ground = character.AnchoredPosition.Y;
         var hop = Engine.Tweens.Sequence().SetTarget(this);
         hop.Join(character.DoAnchorPosX(PointX(walked), 1f).SetEase(Ease.InOutQuad));
-        hop.Join(character.DoPunchPosition(new Vector3(0, 46, 0), 1f, 2, 0.3f));
+        var jump = Engine.Tweens.Sequence();
+        jump.Append(character.DoAnchorPosY(ground + 50, 0.25f).SetEase(Ease.OutQuad));
+        jump.Append(character.DoAnchorPosY(ground, 0.25f).SetEase(Ease.InQuad));
+        jump.SetLoops(2);
+        hop.Join(jump);
         motion.Add(hop);
         par?.Play();
         yield return hop.WaitForCompletion();

@@ -81,9 +81,10 @@ public sealed class StarBoxManager : BaseDataManager<StarBoxManager, StarBoxData
     /// </summary>
     public static int NextStarToBox(float matchFrequency, int playerLevel)
     {
-        var f = Math.Clamp((matchFrequency / 0.6) - 1, 1, 30);
-        var a = Math.Clamp(((playerLevel * 0.5) - 1) * 3, 3, 20);
-        return (int)Math.Round((0.7 * f) + (0.3 * a), MidpointRounding.ToEven);
+        // In decimals, so a tie such as 25.5 is a tie and goes to the even 26.
+        var f = float.IsFinite(matchFrequency) ? Math.Clamp(((decimal)Math.Clamp(matchFrequency, -1000f, 1000f) / 0.6m) - 1, 1, 30) : 1;
+        var a = Math.Clamp(((playerLevel * 0.5m) - 1) * 3, 3, 20);
+        return (int)Math.Round((0.7m * f) + (0.3m * a), MidpointRounding.ToEven);
     }
 
     /// <summary>The target formula on the running game's match frequency and player level.</summary>

@@ -1,0 +1,172 @@
+using Vantor.Engine.Core;
+using Vantor.Game.Match;
+using Vantor.Game.Outcomes;
+using Vantor.Game.Rewards;
+using Vantor.Game.Screens.Boot;
+using Vantor.Game.Screens.Play;
+using Vantor.Game.Screens.Popups;
+
+namespace Vantor.Window.Tests;
+
+/// <summary>
+/// A won level in the real window: the celebration, the stars flying into the box, the star box,
+/// the next-level screen with its preview, and the rating request and connection request, in
+/// English and Korean. With VANTOR_SCREENSHOTS set to a folder the pictures are kept there.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class VictoryWindowTests
+{
+    private readonly GlThread gl;
+
+    public VictoryWindowTests(GlThread gl) => this.gl = gl;
+
+    private static PopupBase? Open(int number) =>
+        PlayingSceneCanvasControl.Instance.Opener.Open.TryGetValue(number, out var p) && p.IsOpen ? p : null;
+
+    [WindowTheory]
+    [InlineData("en")]
+    [InlineData("ko")]
+    public void A_won_level_flies_its_stars_into_the_box_and_shows_the_next_board(string language)
+    {
+        var shots = Play(language, engine =>
+        {
+            var box = StarBoxManager.Instance;
+            box.starToBox = 3;
+            box.currentStar = 2;
+            Vantor.Game.Match.Timer.Instance.noStars = 3;
+            Win(engine);
+            var pictures = new Dictionary<string, PngPixels>();
+            Until(engine, () => Open(PlayPopups.Congrat) is { IsSettled: true });
+            Steps(engine, 40);
+            pictures["congrat"] = Shot("congrat");
+
+            Until(engine, () => Open(PlayPopups.Victory) is VictoryPopup v && v.victoryStars.Any(s => s.IsFlying));
+            Steps(engine, 14);
+            pictures["victory"] = Shot("victory");
+            Assert.True(((VictoryPopup)Open(PlayPopups.Victory)!).victoryStars.Count(s => s.efxTrail!.Visible > 0) >= 2, "no trails behind the flying stars");
+
+            Until(engine, () => Open(PlayPopups.StarBoxOpen) is StarBoxOpenPopup { IsRewardReady: true });
+            Steps(engine, 40);
+            pictures["starbox"] = Shot("starbox");
+            ((StarBoxOpenPopup)Open(PlayPopups.StarBoxOpen)!).NormalOpenBox();
+
+            Until(engine, () => Open(PlayPopups.Winning) is WinningPopup w && w.btns.All(b => b!.IsInteractable()));
+            Steps(engine, 30);
+            pictures["winning"] = Shot("winning");
+            return pictures;
+        });
+
+        // The stars fly over the dimmed board; the star box's light counter sits low on the screen.
+        Assert.True(shots["victory"].DistinctColours > 2000, "the victory frame looks unfinished");
+        Assert.True(shots["starbox"].DistinctColours > 2000, "the star box frame looks unfinished");
+
+        // The preview board stands in the middle of the next-level screen: many colours there.
+        var winning = shots["winning"];
+        var middle = Enumerable.Range(0, 200).Select(dy => winning.At(winning.Width / 2, (winning.Height / 2) - 100 + dy)).Distinct().Count();
+        Assert.True(middle > 40, "no board in the middle of the next-level screen");
+    }
+
+    [WindowTheory]
+    [InlineData("en")]
+    [InlineData("ko")]
+    public void The_rating_and_connection_requests_stand_on_their_panels(string language)
+    {
+        var shots = Play(language, engine =>
+        {
+            var pictures = new Dictionary<string, PngPixels>();
+            PlayingSceneCanvasControl.Instance.ShowPopup(PlayPopups.Rating, true, null);
+            Until(engine, () => Open(PlayPopups.Rating) is { IsSettled: true });
+            Steps(engine, 10);
+            pictures["rating"] = Shot("rating");
+            ((RatingPopUp)Open(PlayPopups.Rating)!).DisLike();
+            Steps(engine, 30);
+
+            PlayingSceneCanvasControl.Instance.ShowPopup(PlayPopups.CantOpenBox, true, p => ((CantOpenBoxPU)p).SetupCallback(BoxType.STAR_CHEST, null, null));
+            Until(engine, () => Open(PlayPopups.CantOpenBox) is { IsSettled: true });
+            Steps(engine, 10);
+            pictures["cantopenbox"] = Shot("cantopenbox");
+            return pictures;
+        });
+
+        foreach (var (name, image) in shots)
+        {
+            // Left of the middle lies the panel's cream face, clear of its pictures and words.
+            Assert.True(Brightness(image.At(image.Width / 2 - 380, image.Height / 2)) > 150, name + ": no light panel in the middle");
+            Assert.True(image.DistinctColours > 1500, name + " looks unfinished");
+        }
+    }
+
+    private static int Brightness(uint rgba) => (int)(((rgba >> 24) & 0xFF) + ((rgba >> 16) & 0xFF) + ((rgba >> 8) & 0xFF)) / 3;
+
+    /// <summary>Every tile leaves the board at once: the match controller sees the level won.</summary>
+    private static void Win(GameEngine engine)
+    {
+        foreach (var t in TileManager.Instance.tilesInGame.ToArray())
+        {
+            t.SceneObject.SetActive(false);
+            TileManager.Instance.RemoveTile(t);
+        }
+
+        engine.Step();
+    }
+
+    private static void Steps(GameEngine engine, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            engine.Step();
+        }
+    }
+
+    private static void Until(GameEngine engine, Func<bool> condition, int frames = 1200)
+    {
+        for (var i = 0; i < frames && !condition(); i++)
+        {
+            engine.Step();
+        }
+
+        Assert.True(condition(), "the screen never got there");
+    }
+
+    private Func<string, PngPixels> Shot { get; set; } = _ => throw new InvalidOperationException("no window");
+
+    /// <summary>A new player's first board at rest in the window, then <paramref name="act"/>, which grabs frames by name.</summary>
+    private Dictionary<string, PngPixels> Play(string language, Func<GameEngine, Dictionary<string, PngPixels>> act)
+    {
+        var shots = new Dictionary<string, PngPixels>();
+        gl.Run(backend =>
+        {
+            var engine = new GameEngine(backend, new EngineOptions
+            {
+                Seed = 7, DataDirectory = VantorProcess.DataDirectory(), AssetsDirectory = TestAssets.Directory,
+                Offline = true, Language = language, LogToFile = false, LogToStderr = false,
+            });
+            Shot = name =>
+            {
+                var png = TestAssets.TempPng();
+                Assert.True(backend.SaveScreenshot(png), "the window gave no picture");
+                var image = PngPixels.Read(png);
+                if (Environment.GetEnvironmentVariable("VANTOR_SCREENSHOTS") is { Length: > 0 } keep)
+                {
+                    File.Copy(png, Path.Combine(keep, name + "-" + language + ".png"), overwrite: true);
+                }
+
+                File.Delete(png);
+                return image;
+            };
+            try
+            {
+                FirstPlayStart.Begin(engine);
+                Until(engine, () => MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid);
+                Steps(engine, 60);
+                shots = act(engine);
+            }
+            finally
+            {
+                engine.Shutdown();
+            }
+        });
+
+        return shots;
+    }
+}
