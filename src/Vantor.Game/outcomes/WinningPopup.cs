@@ -11,6 +11,7 @@ using Vantor.Game.Analytics;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
+using Vantor.Game.Screens.Boot;
 using Vantor.Game.Screens.Play;
 using Vantor.Game.Screens.Popups;
 
@@ -29,7 +30,6 @@ public sealed class WinningPopup : PopupBase
     public const string ProgressPoolName = "WinningProgress";
     public const float PathWidth = 760f;
     public const float HolderLift = 100f;
-    public const int HomeSceneIndex = 2;
 
     public RectTransform? topBanner;
     public LocalizedText? levelText;
@@ -178,9 +178,14 @@ public sealed class WinningPopup : PopupBase
         var scenes = Engine.Scenes;
         AnalyticManager.Instance.LogScreenView("Loading", "NextLevel");
         DoOnDisable();
+        if (scenes.IsRegistered(BootScenes.HomeIndex) && Loading.IsAlive)
+        {
+            Loading.Instance.LoadPlayToHome();
+            return;
+        }
 
-        // Until the home scene exists the way home leads back to the play screen's next level.
-        scenes.LoadScene(scenes.IsRegistered(HomeSceneIndex) ? HomeSceneIndex : PlayScene.BuildIndex);
+        // A game without a home screen (the play screen started on its own) goes on to the next level.
+        scenes.LoadScene(PlayScene.BuildIndex);
     }
 
     /// <summary>The gift's tap: the event's small popup while event R7 runs; nothing without it.</summary>
