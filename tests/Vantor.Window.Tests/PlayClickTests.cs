@@ -61,14 +61,14 @@ public sealed class PlayClickTests
             Assert.Equal(FirstBoardTiles, game.State.Left);
             Assert.Equal(1, Saved(data, "playerLevel"));
 
-            while (!game.State.IsCard)
+            while (!game.State.IsCard && !game.State.IsPopup)
             {
                 var before = game.State;
                 var tile = CarefulPlayer.ToWin(before) ?? throw new Xunit.Sdk.XunitException("no free tile on a board in play:\n" + game.Log);
                 var after = game.Tap(tile);
                 taps++;
                 Assert.True(taps <= FirstBoardTiles, "more taps than tiles:\n" + game.Log);
-                if (!after.IsCard)
+                if (!after.IsCard && !after.IsPopup)
                 {
                     AssertTapped(before, after, tile, game.Log);
                 }
@@ -78,7 +78,7 @@ public sealed class PlayClickTests
             Assert.True(card.Won, "the careful player lost:\n" + game.Log);
             Assert.Equal(FirstBoardTiles, taps);
             Assert.Equal(2, card.Level);
-            Assert.Equal(English(LevelResultPopup.WonKey), card.Title);
+            Assert.Equal("Level 2", card.Title);
 
             var next = game.PressCardButton();
             Assert.Equal(2, next.Level);

@@ -91,6 +91,12 @@ internal sealed class PlayWindow : IDisposable
     {
         while (!State.IsCard)
         {
+            // The popups after a win (the victory, the star box) go on with their main button.
+            if (State.IsPopup)
+            {
+                Xdo.Click(Window, State.Button.X, State.Button.Y);
+            }
+
             Assert.True(TryNext(Wait), "no end-of-level card came:\n" + Log);
         }
 

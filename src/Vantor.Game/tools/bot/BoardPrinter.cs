@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Vantor.Engine.Core;
 using Vantor.Game.Match;
+using Vantor.Game.Outcomes;
 using Vantor.Game.Screens.Play;
 using Vantor.Game.Screens.Popups;
 
@@ -143,7 +144,8 @@ public sealed class BoardPrinter : Behaviour
     /// </summary>
     private string? PopupLine(PopupBase popup, int level)
     {
-        if (!popup.IsSettled || popup.Focus?.Primary is not { } button)
+        // A main button not taking taps yet (stars still flying) is not at rest.
+        if (!popup.IsSettled || popup.Focus?.Primary is not { } button || !button.IsInteractable())
         {
             return null;
         }
@@ -154,6 +156,13 @@ public sealed class BoardPrinter : Behaviour
         {
             title = card.title?.Text.ReplaceLineEndings(" ") ?? string.Empty;
             return string.Create(CultureInfo.InvariantCulture, $"card: {(card.Won ? "won" : "lost")} level={level} button={x},{y} title={title}");
+        }
+
+        if (popup is WinningPopup next)
+        {
+            // The next-level screen ends a won level as the card did; its title is the new level.
+            title = next.levelText?.text?.Text.ReplaceLineEndings(" ") ?? string.Empty;
+            return string.Create(CultureInfo.InvariantCulture, $"card: won level={level} button={x},{y} title={title}");
         }
 
         return string.Create(CultureInfo.InvariantCulture, $"popup: play:{popup.Number} level={level} button={x},{y} title={title}");
