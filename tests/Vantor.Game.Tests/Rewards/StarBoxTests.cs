@@ -1,6 +1,7 @@
 using Vantor.Engine.Hosting;
 using Vantor.Engine.UI;
 using Vantor.Game.Data;
+using Vantor.Game.Tools;
 using Vantor.Game.Rewards;
 using Vantor.Game.Screens.Boot;
 using Vantor.Game.Tests.Rigs;
