@@ -205,6 +205,12 @@ internal sealed class MatchFixture : IDisposable
             return null;
         }
 
+        // A won board is at rest once its last tiles are gone: the popups after a win wait for the player.
+        if (Game.isGameOver == 1 && moving == 0 && Tiles.tilesInGame.Count == 0 && Tray.holder.Count == 0)
+        {
+            return null;
+        }
+
         return $"{engine.Tweens.ActiveCount} tween(s), {engine.Routines.Count} routine(s), {moving} tile(s) still moving";
     }
 
