@@ -106,11 +106,11 @@ public sealed class LanguagePopup : PopupBase
         var popup = PopupKit.Create<LanguagePopup>(parent, "LanguagePopup");
         popup.isHaveBlackCanvas = true;
         popup.isScale = true;
-        var panel = PopupKit.Panel(popup, new Vector2(920, 1000), "LANGUAGE");
+        var panel = PopupKit.Panel(popup, new Vector2(920, 800), "LANGUAGE");
         PopupKit.Close(panel, popup.DoOnDisable);
         var list = new SceneObject("Rows", panel.Body);
-        list.RectTransform.SizeDelta = new Vector2(RowSize.X, 700);
-        list.RectTransform.AnchoredPosition = panel.Row(700);
+        list.RectTransform.SizeDelta = new Vector2(RowSize.X, 540);
+        list.RectTransform.AnchoredPosition = panel.Row(540);
         popup.rows = list;
         popup.itemLanguage = new SceneObjectTemplate("LanguageItem", p => LanguageItem.Build(p ?? list));
         return popup.SceneObject;

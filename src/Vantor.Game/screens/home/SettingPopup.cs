@@ -90,20 +90,40 @@ public sealed class SettingPopup : PopupBase
             () => User?.isMusic ?? true, popup.SetMusic);
         popup.sounds = PopupKit.Switch(panel.Body, "button_sound_on", "button_sound_off", "SOUND", "TIP_SOUND", row,
             () => User?.isSound ?? true, popup.SetSound);
-        popup.analytics = PopupKit.Switch(panel.Body, "icon_check", "icon_close", "ANALYTICS", "TIP_ANALYTICS", row with { X = third },
+        popup.analytics = PopupKit.Switch(panel.Body, "button_round_green", "button_round_red", "ANALYTICS", "TIP_ANALYTICS", row with { X = third },
             () => AnalyticManager.IsAlive ? AnalyticManager.Instance.IsAnalyticsEnabled : AnalyticsSettings.IsEnabled(popup.Engine),
             popup.SetAnalytics);
+        Glyph(popup.analytics.button!.SceneObject, "icon_check", under: true);
+        Glyph(popup.analytics.offIcon!, "icon_close", under: false);
 
         panel.Space(PopupStyle.Gap);
         PopupKit.Text(panel.Body, "LANGUAGE", panel.Row(60), new Vector2(panel.Width, 60), PopupStyle.SmallSize, PopupStyle.MutedText, bold: true);
         var language = PopupKit.Rounded(panel.Body, ButtonLook.Blue, "English", popup.OpenLocalizePopup, panel.Row(PopupStyle.SecondarySize.Y), PopupStyle.SecondarySize);
         popup.currentLanguage = language.SceneObject.GetComponentInChildren<LocalizedText>();
 
-        panel.Space(PopupStyle.Gap * 2);
+        panel.Space(PopupStyle.Gap * 3);
         var links = panel.Row(PopupStyle.SecondarySize.Y);
         var half = new Vector2((panel.Width - PopupStyle.Gap) / 2, PopupStyle.SecondarySize.Y);
         PopupKit.Rounded(panel.Body, ButtonLook.Orange, "RATE_US", popup.LinkToStore, links with { X = -(half.X + PopupStyle.Gap) / 2 }, half);
         PopupKit.Rounded(panel.Body, ButtonLook.Purple, "PRIVACY", popup.ShowPolicy, links with { X = (half.X + PopupStyle.Gap) / 2 }, half);
+        panel.Space(PopupStyle.Gap * 2);
+        var version = PopupKit.Text(panel.Body, "VERSION", panel.Row(50), new Vector2(panel.Width, 50), PopupStyle.SmallSize, PopupStyle.MutedText);
+        version.SetParameters([MainMenuCanvas.AppVersion]);
         return popup.SceneObject;
+    }
+
+    /// <summary>A white sign on a round switch face: under the off face for the on sign, on the off face for the off sign.</summary>
+    private static void Glyph(SceneObject face, string sprite, bool under)
+    {
+        var o = new SceneObject("Glyph", face);
+        o.RectTransform.SizeDelta = PopupStyle.IconButtonSize * 0.55f;
+        var image = o.AddComponent<Vantor.Engine.UI.Image>();
+        image.Sprite = PopupKit.Ui(sprite);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        if (under)
+        {
+            o.SetAsFirstSibling();
+        }
     }
 }
