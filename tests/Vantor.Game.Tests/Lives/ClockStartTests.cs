@@ -1,3 +1,5 @@
+using Vantor.Game.Tools.Bot;
+
 namespace Vantor.Game.Tests.Lives;
 
 public class ClockStartTests
@@ -18,4 +20,12 @@ public class ClockStartTests
     [InlineData("")]
     public void Anything_else_is_refused_with_a_sentence(string value) =>
         Assert.Contains("--now", Assert.Throws<ArgumentException>(() => ClockStart.Parse(value)).Message);
+
+    [Fact]
+    public void The_bot_refuses_a_bad_now_as_a_bad_argument()
+    {
+        var output = new StringWriter();
+        Assert.Equal(2, BotCommand.Run(["--levels", "1", "--now", "tomorrow"], output));
+        Assert.Contains("--now", output.ToString());
+    }
 }

@@ -5,6 +5,7 @@ using Vantor.Game.Outcomes;
 using Vantor.Game.Screens.Play;
 using Vantor.Game.Screens.Popups;
 using Vantor.Game.Tests.Match;
+using Vantor.Game.Tools.Bot;
 
 namespace Vantor.Game.Tests.Lives;
 
@@ -145,6 +146,23 @@ public class OutOfLivesTests
         Assert.Equal(opens, open);
         Assert.Equal(opens ? -1 : 0, f.Game.isGameOver);
         Assert.Equal(0, f.User.lives); // unlimited lives spend nothing
+    }
+
+    [Fact]
+    public void The_bot_without_coins_waits_for_its_lives_and_plays_on()
+    {
+        using var f = NoLives(lives: 0, restoreIn: 300);
+        Popup(f);
+        f.Game.isGameOver = -1;
+        var bot = new BotPopups(f.Host);
+
+        Assert.True(bot.PressToGoOn());
+        f.Host.RunFrames(3);
+
+        Assert.False(BotPopups.AnyOpen());
+        Assert.Equal(0, f.Game.isGameOver);
+        Assert.Equal(4, f.User.lives); // full again, then the level's start spent one
+        Assert.Equal(5 * F, bot.WaitedForLives);
     }
 
     private sealed class Watched : IRewardedPlacement
