@@ -85,5 +85,23 @@ public class OpenerTests
         var popup = controller.prefabPUDic[PopupType.ChoosingBGPU];
         Assert.Equal(PopupBaseTest.ShrunkScale, popup.contentCanvasGroup!.RectTransform.LocalScale.X, 3);
         Assert.False(popup.parentCanvasGroup!.BlocksRaycasts);
+
+        // Opened again while it still shrinks: the cut-short close ends first, and the popup comes back shown and holding its count.
+        controller.ShowPopup(button);
+        rig.Host.RunSeconds(0.4f);
+        controller.HideLastPopup();
+        rig.Host.RunSeconds(0.1f);
+        controller.ShowPopup(button);
+        rig.Host.RunSeconds(0.4f);
+
+        Assert.True(popup.IsActive);
+        Assert.Equal(1f, popup.parentCanvasGroup.Alpha, 3);
+        Assert.True(popup.parentCanvasGroup.BlocksRaycasts);
+        Assert.Equal(1f, popup.contentCanvasGroup.RectTransform.LocalScale.X, 3);
+        Assert.Equal(1, TimeScaleControl.Instance.StopTime);
+
+        controller.HideLastPopup();
+        rig.Host.RunSeconds(0.4f);
+        Assert.Equal(0, TimeScaleControl.Instance.StopTime);
     }
 }

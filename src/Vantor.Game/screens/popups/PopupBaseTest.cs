@@ -38,6 +38,13 @@ public class PopupBaseTest : Behaviour
             return;
         }
 
+        // A close still shrinking ends here, before this opening takes its state: its end hides the
+        // popup and gives back its count, and run later it would hide the popup just shown.
+        if (contentCanvasGroup is not null)
+        {
+            Engine.Tweens.Kill(contentCanvasGroup.RectTransform);
+        }
+
         IsActive = true;
         if (affectTimeScale && TimeScaleControl.IsAlive)
         {
@@ -61,7 +68,6 @@ public class PopupBaseTest : Behaviour
 
         if (contentCanvasGroup is not null)
         {
-            Engine.Tweens.Kill(contentCanvasGroup.RectTransform);
             contentCanvasGroup.RectTransform.DoScale(1f, Seconds).SetEase(Ease.OutBack).OnComplete(callbackOnAnimationComplete);
             return;
         }
