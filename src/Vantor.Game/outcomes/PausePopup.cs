@@ -240,15 +240,25 @@ public sealed class PausePopup : PopupBase
             MatchBookkeeping.RecordLostAttempt();
         }
 
-        DoOnDisable();
         var scenes = Engine.Scenes;
         if (scenes.IsRegistered(HomeSceneIndex) && Loading.IsAlive)
         {
-            // Home behind the loading cover, the match held still until the home page is up.
-            Loading.Instance.ShowCover(0.3f, Loading.Instance.LoadPlayToHome);
+            // Home behind the loading cover. The popup keeps its hold on the match until the cover is
+            // up (and the loader holds it from there), so no key spends a booster on the board being
+            // left or pauses it again; while it leaves, its buttons and keys do nothing.
+            leaving = true;
+            DeactiveRaycast();
+            var loading = Loading.Instance;
+            loading.ShowCover(0.3f, () =>
+            {
+                leaving = false;
+                DoOnDisable();
+                loading.LoadPlayToHome();
+            });
             return;
         }
 
+        DoOnDisable();
         scenes.LoadScene(scenes.IsRegistered(HomeSceneIndex) ? HomeSceneIndex : PlayScene.BuildIndex);
     }
 

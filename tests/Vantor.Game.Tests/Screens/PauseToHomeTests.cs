@@ -1,0 +1,55 @@
+using Vantor.Engine.Backend;
+using Vantor.Game.Data;
+using Vantor.Game.Match;
+using Vantor.Game.Outcomes;
+using Vantor.Game.Screens.Boot;
+using Vantor.Game.Screens.Home;
+using Vantor.Game.Screens.Play;
+using Vantor.Game.Screens.Popups;
+using Vantor.Game.Tests.Rigs;
+
+namespace Vantor.Game.Tests.Screens;
+
+/// <summary>Leaving a match for home from the pause popup, as a player started through home does.</summary>
+public sealed class PauseToHomeTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("vantor-pause-home-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData(Key.H)]
+    [InlineData(Key.S)]
+    [InlineData(Key.Escape)]
+    public void While_the_cover_fades_in_on_the_way_home_the_match_stands_still(Key key)
+    {
+        using var host = TestHosts.Headless(11, folder);
+        BootScenes.StartAtLogo(host.Engine, _ => DataStatUserManager.Instance.DataModel!.matchNumber = 1);
+        Assert.True(host.RunUntil(() => HomePopup.instance is { IsOpen: true } && Loading.IsAlive && !Loading.Instance.IsChanging, 1200), "home never came");
+        Assert.True(host.RunUntil(() => MainMenuCanvas.Instance.ArrivalDone, 600), "the arrival sequence never ended");
+        HomePopup.instance!.PlayGame();
+        Assert.True(host.RunUntil(() => MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid && !Loading.Instance.IsChanging, 1200), "no board");
+
+        var user = DataStatUserManager.Instance.DataModel!;
+        user.helpItem = [2, 2, 2];
+        SupportItem.Instance.Setup(1);
+        SupportItem.Instance.Setup(2);
+        var screen = PlayingSceneCanvasControl.Instance;
+        screen.PauseGame();
+        host.RunSeconds(0.5f);
+        var pause = (PausePopup)screen.Opener.Open[PlayPopups.Pause];
+
+        host.Tap(pause.homeButton!.SceneObject);
+        Assert.True(Loading.Instance.IsChanging, "home did not go behind the cover");
+        host.RunFrames(3);
+        host.Press(key);
+        host.RunFrames(3);
+
+        // The board is being left: a key must not spend a booster on it, resume it, nor pause it again.
+        Assert.Equal([2, 2, 2], user.helpItem);
+        Assert.True(TimeScaleControl.Instance.isPause);
+        Assert.All(screen.Opener.Open.Values.Where(p => p.IsOpen), p => Assert.Same(pause, p));
+        Assert.True(host.RunUntil(() => HomePopup.instance is { IsOpen: true } && !Loading.Instance.IsChanging, 1200), "home never came back");
+        Assert.Equal(0, TimeScaleControl.Instance.StopTime);
+    }
+}
