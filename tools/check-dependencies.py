@@ -50,8 +50,6 @@ EXEMPT = [
      "the match controller and the board builder still call the play and boot screens"),
     ("Vantor.Game.Match", "Vantor.Game.Outcomes",
      "the match controller still opens the end-of-match popups itself"),
-    ("Vantor.Game.Ads", "Vantor.Game.Screens",
-     "the ad manager shows its no-connection toast itself"),
 ]
 
 SOURCES = ["src", "tools/levels"]

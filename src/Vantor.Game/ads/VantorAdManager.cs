@@ -1,5 +1,3 @@
-using Vantor.Game.Screens.Popups;
-
 namespace Vantor.Game.Ads;
 
 /// <summary>
@@ -29,18 +27,4 @@ public sealed class VantorAdManager : MonoSingleton<VantorAdManager>
 
     /// <summary>Shows the rewarded video; <paramref name="rewarded"/> runs when it was watched, <paramref name="closed"/> otherwise.</summary>
     public void ShowRewardVideo(Action rewarded, Action closed) => this.rewarded.Show(rewarded, closed);
-
-    /// <summary>Why no video could be shown, as a toast: no connection, or the video is still loading.</summary>
-    public void CheckConnection()
-    {
-        var toast = Engine.Platform.IsNetworkReachable ? TOAST.TOAST_LOADING_AD : TOAST.TOAST_NO_INTERNET;
-        if (ToastNotification.IsAlive)
-        {
-            ToastNotification.Instance.PushMessage(toast);
-        }
-        else
-        {
-            Engine.Log.Info("Devlog toast " + toast);
-        }
-    }
 }
