@@ -1,0 +1,156 @@
+using Vantor.Engine.Backend;
+using Vantor.Game.Rewards;
+using Vantor.Game.Screens.Play;
+using Vantor.Game.Screens.Popups;
+using Vantor.Game.Tests.Match;
+
+namespace Vantor.Game.Tests.Rewards;
+
+/// <summary>The star box popup: opening online and offline, collecting, and the doubled collect without a video.</summary>
+public class StarBoxPopupTests
+{
+    private static PlayingSceneCanvasControl Screen => PlayingSceneCanvasControl.Instance;
+
+    private static T? Open<T>()
+        where T : PopupBase => Screen.Opener.Open.Values.OfType<T>().FirstOrDefault(p => p.IsOpen);
+
+    /// <summary>A full box at <paramref name="level"/>, with the network up or down; the star box popup opened.</summary>
+    private static MatchFixture FullBox(int level, bool online, int nextTarget = 8)
+    {
+        var f = new MatchFixture();
+        f.Host.Engine.Platform.NetworkProbe = () => online;
+        f.User.PlayerLevel = level;
+        var box = StarBoxManager.Instance;
+        box.canOpenBox = true;
+        box.starToBox = nextTarget;
+        Screen.ShowPopup(PlayPopups.StarBoxOpen, false, null);
+        f.Host.RunFrame();
+        return f;
+    }
+
+    [Theory]
+    // Below the level the box opens offline too; from it, only online.
+    [InlineData(14, false, false)]
+    [InlineData(15, false, true)]
+    [InlineData(15, true, false)]
+    public void From_the_online_level_a_box_opens_only_with_a_connection(int level, bool online, bool asks)
+    {
+        using var f = FullBox(level, online);
+        Assert.Equal(15, f.Remote.DefaultLevelCheckOpenBoxOnline);
+        var chest = Open<StarBoxOpenPopup>()!;
+
+        Assert.Equal(asks, Open<CantOpenBoxPU>() is not null);
+        Assert.Equal(asks, chest.isLosingNetwork);
+        f.Host.RunSeconds(2f);
+        Assert.Equal(!asks, chest.IsRewardReady);
+    }
+
+    [Fact]
+    public void Offline_the_box_opens_as_soon_as_the_connection_is_back()
+    {
+        var online = false;
+        using var f = FullBox(20, online: false);
+        f.Host.Engine.Platform.NetworkProbe = () => online;
+        var ask = Open<CantOpenBoxPU>()!;
+        f.Host.RunSeconds(4.5f);
+        Assert.True(ask.IsOpen);
+
+        online = true;
+        f.Host.RunSeconds(2.1f);
+
+        Assert.False(ask.IsOpen);
+        f.Host.RunSeconds(2f);
+        var chest = Open<StarBoxOpenPopup>()!;
+        Assert.True(chest.IsRewardReady);
+    }
+
+    [Fact]
+    public void Leaving_the_connection_request_gives_the_box_up_without_paying()
+    {
+        using var f = FullBox(20, online: false);
+        var coins = f.User.coin;
+        var ask = Open<CantOpenBoxPU>()!;
+        f.Host.RunSeconds(0.5f);
+
+        // Back asks first; stay keeps waiting; leave closes both popups.
+        f.Host.Press(Key.Escape);
+        f.Host.RunSeconds(0.4f);
+        Assert.True(ask.bannerAskAgain!.SceneObject.ActiveSelf);
+        ask.StayPU();
+        f.Host.RunSeconds(0.4f);
+        Assert.False(ask.bannerAskAgain.SceneObject.ActiveSelf);
+        Assert.True(ask.IsOpen);
+        ask.LeavingPU();
+        f.Host.RunSeconds(0.4f);
+        ask.ClosePopupWithoutInternet();
+        f.Host.RunFrames(2);
+
+        Assert.Null(Open<CantOpenBoxPU>());
+        Assert.Null(Open<StarBoxOpenPopup>());
+        Assert.Equal(coins, f.User.coin);
+    }
+
+    [Fact]
+    public void Collect_waits_for_the_payout_then_pays_once()
+    {
+        using var f = FullBox(3, online: true);
+        var chest = Open<StarBoxOpenPopup>()!;
+        var coins = f.User.coin;
+
+        // Back before the chest has opened pays nothing and uses nothing up.
+        f.Host.Press(Key.Escape);
+        Assert.True(chest.IsOpen);
+        Assert.True(StarBoxManager.Instance.canOpenBox);
+
+        f.Host.RunUntil(() => chest.IsRewardReady, 300);
+        Assert.Equal(30, chest.randomCoin);
+        f.Host.Press(Key.Escape);
+        f.Host.RunFrames(2);
+
+        Assert.False(chest.IsOpen);
+        Assert.Equal(coins + 30, f.User.coin);
+        Assert.False(StarBoxManager.Instance.canOpenBox);
+    }
+
+    [Theory]
+    [InlineData(true, "TOAST_LOADING_AD")]
+    [InlineData(false, "TOAST_NO_INTERNET")]
+    public void Without_a_video_the_doubled_collect_says_why_and_the_popup_stays(bool online, string toast)
+    {
+        // Below the online level, so the box opens offline as well.
+        using var f = FullBox(3, online);
+        var chest = Open<StarBoxOpenPopup>()!;
+        f.Host.RunUntil(() => chest.IsRewardReady, 300);
+
+        // The buttons fade in before they take taps.
+        f.Host.RunSeconds(0.6f);
+        var coins = f.User.coin;
+
+        f.Host.Tap(chest.btnCollect[1]!.SceneObject);
+        f.Host.RunFrames(2);
+
+        Assert.True(chest.IsOpen);
+        Assert.Equal(coins, f.User.coin);
+        var told = ToastNotification.IsAlive ? ToastNotification.Instance.Last?.ToString() == toast : f.Lines.Any(l => l.Line == "Devlog toast " + toast);
+        Assert.True(told, "the player was not told why: " + toast);
+        f.Host.Tap(chest.btnCollect[0]!.SceneObject);
+        Assert.Equal(coins + chest.randomCoin, f.User.coin);
+    }
+
+    [Fact]
+    public void The_doubled_collect_pays_twice_the_coins_and_the_boosters_once()
+    {
+        using var f = FullBox(3, online: true);
+        var chest = Open<StarBoxOpenPopup>()!;
+        f.Host.RunUntil(() => chest.IsRewardReady, 300);
+        chest.randomCoin = 30;
+        chest.helpitem = [0, 1, 0];
+        var coins = f.User.coin;
+        var wands = f.User.helpItem![1];
+
+        chest.ClaimItem(2);
+
+        Assert.Equal(coins + 60, f.User.coin);
+        Assert.Equal(wands + 1, f.User.helpItem[1]);
+    }
+}
