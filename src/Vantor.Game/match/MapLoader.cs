@@ -11,7 +11,6 @@ using Vantor.Game.Data;
 using Vantor.Game.Events;
 using Vantor.Game.Match.Generation;
 using Vantor.Game.Outcomes;
-using Vantor.Game.Screens.Boot;
 
 namespace Vantor.Game.Match;
 
@@ -55,6 +54,12 @@ public sealed class MapLoader : MonoSingleton<MapLoader>
     public float SizeScale = 1f;
     public string ezOrHard = "Null";
     public int timeReset;
+
+    /// <summary>
+    /// Finds the loading cover of the running engine (making its loader when there is none yet),
+    /// set by the boot screen once its services are ensured.
+    /// </summary>
+    public static Func<ILoadingProgress>? LoadingProgress { get; set; }
 
     /// <summary>Where the screen leaves room for the board, in the container's parent space; none keeps the layout's scale alone.</summary>
     public Rect? boardBand;
@@ -256,7 +261,7 @@ public sealed class MapLoader : MonoSingleton<MapLoader>
     {
         yield return Wait.Until(() => TileManager.IsAlive && TileManager.Instance.tileType.Length > 0
             && RemoteConfigManager.Instance.isHaveInitRemoteSuccess);
-        Loading.Instance.LoadAResourceComplete(LoadingCompleteCondition.MainCanvas);
+        LoadingProgress?.Invoke().MainCanvasReady();
         if (holder is not null)
         {
             StartHolderLocalPos = holder.LocalPosition;

@@ -16,7 +16,7 @@ namespace Vantor.Game.Screens.Boot;
 /// condition it waits for. A loader made without a cover (a start straight into play) still keeps
 /// the bits, so the play scene can report to it.
 /// </summary>
-public sealed class Loading : MonoSingleton<Loading>
+public sealed class Loading : MonoSingleton<Loading>, ILoadingProgress
 {
     public const string ObjectName = "Loading";
 
@@ -65,6 +65,8 @@ public sealed class Loading : MonoSingleton<Loading>
     }
 
     public void LoadAResourceComplete(LoadingCompleteCondition condition) => waitingToCompleteTask &= ~condition;
+
+    void ILoadingProgress.MainCanvasReady() => LoadAResourceComplete(LoadingCompleteCondition.MainCanvas);
 
     /// <summary>Advances the first loading bar by half; at the full bar the cover waits for the conditions and goes.</summary>
     public void UpdateFirstLoadingProgress()

@@ -58,6 +58,9 @@ public static class PersistentServices
             Services().AddComponent<RemoteConfigManager>();
         }
 
+        // The board builder reports to the loader of whichever engine runs it, made on demand as before.
+        MapLoader.LoadingProgress ??= () => Loading.Instance;
+
         if (!MapManager.IsAlive)
         {
             Services().AddComponent<MapManager>();
