@@ -40,10 +40,7 @@ public sealed class CongratPopup : PopupBase
             user.curMap = Math.Max(0, MapManager.Instance.GetCurrentLevel());
         }
 
-        if (user.lives <= 4 && user.PlayerLevel > 4 && RemoteConfigManager.Instance.DefaultLifeMode)
-        {
-            user.lives += 1;
-        }
+        LifeRules.RefundOnWin(user, RemoteConfigManager.Instance);
 
         Trigger(ANIM_CONGRAT);
         SoundManager.Instance.PlaySound(SoundStamp.Win);
