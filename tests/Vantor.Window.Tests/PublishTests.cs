@@ -80,7 +80,7 @@ public sealed class PublishTests : IClassFixture<PublishTests.Published>
 
         public void Dispose() => Directory.Delete(root, recursive: true);
 
-        private static (int Code, string Stdout, string Stderr) Exec(string program, string[] args, string workingDirectory)
+        internal static (int Code, string Stdout, string Stderr) Exec(string program, string[] args, string workingDirectory, int seconds = 120)
         {
             var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = workingDirectory };
             foreach (var a in args)
@@ -91,7 +91,7 @@ public sealed class PublishTests : IClassFixture<PublishTests.Published>
             using var p = Process.Start(info)!;
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(120_000))
+            if (!p.WaitForExit(seconds * 1000))
             {
                 p.Kill(entireProcessTree: true);
                 throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish");

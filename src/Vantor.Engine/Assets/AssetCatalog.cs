@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Vantor.Engine.Audio;
 using Vantor.Engine.Core;
 using Vantor.Engine.Rendering;
@@ -19,12 +20,14 @@ namespace Vantor.Engine.Assets;
 /// </remarks>
 public sealed class AssetCatalog
 {
-    private static readonly JsonSerializerOptions JsonOptions = new()
+    private static readonly JsonDocumentOptions DocumentOptions = new()
     {
-        IncludeFields = true,
         AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
+        CommentHandling = JsonCommentHandling.Skip,
     };
+
+    private readonly List<IJsonTypeInfoResolver> jsonTypes = new();
+    private readonly JsonSerializerOptions jsonOptions;
 
     private readonly GameEngine engine;
     private readonly Dictionary<string, AssetEntry> entries = new(StringComparer.Ordinal);
@@ -37,6 +40,25 @@ public sealed class AssetCatalog
     {
         this.engine = engine;
         this.catalogFile = catalogFile;
+        jsonOptions = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            AllowTrailingCommas = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            TypeInfoResolver = new ResolverList(jsonTypes),
+        };
+    }
+
+    /// <summary>
+    /// Adds generated readers for classes JSON assets are loaded into; a JSON asset asked for as a
+    /// class none of them knows fails its load. Adding the same resolver again changes nothing.
+    /// </summary>
+    public void AddJsonTypes(IJsonTypeInfoResolver resolver)
+    {
+        if (!jsonTypes.Contains(resolver))
+        {
+            jsonTypes.Add(resolver);
+        }
     }
 
     /// <summary>Loads started so far (tests use it to see that a request was served from a cache).</summary>
@@ -295,8 +317,14 @@ public sealed class AssetCatalog
                 return requested == typeof(byte[]) ? bytes[0] : DecodeText(bytes[0]);
             case AssetKind.Json:
                 // Always the caller's class: a file never chooses what it is read into.
-                var target = requested == typeof(object) ? typeof(JsonElement) : requested;
-                return JsonSerializer.Deserialize(bytes[0], target, JsonOptions);
+                if (requested == typeof(object) || requested == typeof(JsonElement))
+                {
+                    using var doc = JsonDocument.Parse(bytes[0], DocumentOptions);
+                    return doc.RootElement.Clone();
+                }
+
+                var info = jsonOptions.GetTypeInfo(requested);
+                return JsonSerializer.Deserialize(bytes[0], info);
             case AssetKind.Bytes:
                 return bytes[0];
             default:

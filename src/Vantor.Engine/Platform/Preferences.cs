@@ -48,7 +48,7 @@ public sealed class Preferences
     {
         try
         {
-            DataFiles.WriteReplacing(path, JsonSerializer.SerializeToUtf8Bytes(values));
+            DataFiles.WriteReplacing(path, JsonSerializer.SerializeToUtf8Bytes(values, PreferencesJson.Default.DictionaryStringString));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -62,7 +62,7 @@ public sealed class Preferences
         {
             if (File.Exists(path))
             {
-                return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? new();
+                return JsonSerializer.Deserialize(File.ReadAllText(path), PreferencesJson.Default.DictionaryStringString) ?? new();
             }
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)

@@ -10,8 +10,6 @@ public sealed class AdjustConfigInfo
 {
     public const string AssetPath = "config/attribution.json";
 
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true, PropertyNameCaseInsensitive = false };
-
     public AdjustSettings? settings;
 
     public List<AdjustMatchEndEventInfo> adjustMatchEndEventInfos = [];
@@ -32,7 +30,7 @@ public sealed class AdjustConfigInfo
                 return null;
             }
 
-            var info = JsonSerializer.Deserialize<AdjustConfigInfo>(File.ReadAllText(path), Json);
+            var info = JsonSerializer.Deserialize(File.ReadAllText(path), AdjustConfigJson.Default.AdjustConfigInfo);
             if (info is null)
             {
                 why = "the attribution asset holds no object";

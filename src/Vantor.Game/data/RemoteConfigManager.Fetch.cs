@@ -6,12 +6,6 @@ namespace Vantor.Game.Data;
 
 public partial class RemoteConfigManager
 {
-    private static readonly JsonSerializerOptions RecordJson = new()
-    {
-        IncludeFields = true,
-        Converters = { new WholeNumberConverter(), new FiniteSingleConverter() },
-    };
-
     /// <summary>Runs the action once the fetch has answered: now, when it already has.</summary>
     public void OnRunWithRemoteConfig(Action OnAction)
     {
@@ -279,7 +273,7 @@ public partial class RemoteConfigManager
         string? why = null;
         try
         {
-            record = JsonSerializer.Deserialize(text, key.RecordType!, RecordJson);
+            record = JsonSerializer.Deserialize(text, key.RecordInfo!);
         }
         catch (JsonException e)
         {
@@ -299,7 +293,7 @@ public partial class RemoteConfigManager
             return;
         }
 
-        Logger.Error($"DevlogError remote config text {Shorten(text)} for {key.Name} is not a {key.RecordType!.Name} ({why ?? "no object"}), keeping the record in force");
+        Logger.Error($"DevlogError remote config text {Shorten(text)} for {key.Name} is not a {key.RecordInfo!.Type.Name} ({why ?? "no object"}), keeping the record in force");
     }
 
     private void RunFinishFetchActions()

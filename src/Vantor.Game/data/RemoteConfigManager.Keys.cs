@@ -18,7 +18,7 @@ public partial class RemoteConfigManager
     private static RemoteKey Bool(string name, Func<bool> get, Action<bool> set) => new(name, RemoteValueKind.Bool, () => get(), v => set((bool)v));
 
     private static RemoteKey Json<T>(string name, Func<T> get, Action<T> set) where T : notnull
-        => new(name, RemoteValueKind.Json, () => get(), v => set((T)v)) { RecordType = typeof(T) };
+        => new(name, RemoteValueKind.Json, () => get(), v => set((T)v)) { RecordInfo = RemoteRecordJson.Default.GetTypeInfo(typeof(T)) ?? throw new InvalidOperationException($"{typeof(T)} has no generated JSON reader") };
 
     private static RemoteKey Step(int step, RemoteKey key)
     {

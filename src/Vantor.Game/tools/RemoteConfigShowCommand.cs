@@ -17,8 +17,6 @@ public static class RemoteConfigShowCommand
 {
     public const string Usage = "usage: vantor config show [--remote-config SRC] [--offline] [--data-dir DIR] [--assets DIR]";
 
-    private static readonly JsonSerializerOptions RecordJson = new() { IncludeFields = true };
-
     /// <param name="args">The arguments after "config show".</param>
     /// <param name="output">Receives the JSON; notes and errors go to <paramref name="errors"/> (stderr when null).</param>
     /// <returns>0 when the values were printed, 2 for a bad command line.</returns>
@@ -101,7 +99,7 @@ public static class RemoteConfigShowCommand
                         json.WriteStringValue(s);
                         break;
                     case var record:
-                        JsonSerializer.Serialize(json, record, record.GetType(), RecordJson);
+                        JsonSerializer.Serialize(json, record, RemoteRecordJson.Default.GetTypeInfo(record.GetType())!);
                         break;
                 }
             }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Formats.Nrbf;
 using System.Runtime.CompilerServices;
@@ -9,6 +10,10 @@ namespace Vantor.Nrbf.Mapping;
 /// alone; the stream's class names are only compared with them. Members the class lacks are
 /// skipped, members the stream lacks stay at zero, false or null.
 /// </summary>
+[UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only types reached from the field declarations of the caller's record types are mapped, never one a stream names; a trimmed game keeps its record types whole (the desktop build roots the game assembly).")]
+[UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Only types reached from the field declarations of the caller's record types are mapped, never one a stream names; a trimmed game keeps its record types whole (the desktop build roots the game assembly).")]
+[UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only types reached from the field declarations of the caller's record types are mapped, never one a stream names; a trimmed game keeps its record types whole (the desktop build roots the game assembly).")]
+[UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only types reached from the field declarations of the caller's record types are mapped, never one a stream names; a trimmed game keeps its record types whole (the desktop build roots the game assembly).")]
 internal sealed class GraphReader(ShapeCatalog catalog, NrbfOptions options)
 {
     private readonly Dictionary<SerializationRecordId, object> done = [];
@@ -199,7 +204,7 @@ internal sealed class GraphReader(ShapeCatalog catalog, NrbfOptions options)
         else
         {
             var items = Elements(record, where);
-            result = Array.CreateInstance(element.ClrType, items.Length);
+            result = Array.CreateInstanceFromArrayType(shape.ClrType, items.Length);
             for (var i = 0; i < items.Length; i++)
             {
                 result.SetValue(ReadValue(items[i], element, $"{where}[{i}]"), i);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Vantor.Nrbf.Records;
 
@@ -7,6 +9,10 @@ namespace Vantor.Nrbf.Mapping;
 /// Writes an object graph the way the reference serializer does: the root first, value records
 /// inline, every other object once, referenced by id and written after its owner in first-seen order.
 /// </summary>
+[UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only types reached from the field declarations of the caller's record types are mapped, never one a stream names; a trimmed game keeps its record types whole (the desktop build roots the game assembly).")]
+[UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Only types reached from the field declarations of the caller's record types are mapped, never one a stream names; a trimmed game keeps its record types whole (the desktop build roots the game assembly).")]
+[UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only types reached from the field declarations of the caller's record types are mapped, never one a stream names; a trimmed game keeps its record types whole (the desktop build roots the game assembly).")]
+[UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only types reached from the field declarations of the caller's record types are mapped, never one a stream names; a trimmed game keeps its record types whole (the desktop build roots the game assembly).")]
 internal sealed class GraphWriter
 {
     private readonly ShapeCatalog catalog;
@@ -87,7 +93,7 @@ internal sealed class GraphWriter
 
         // The backing array is written at the list's capacity, as the list itself holds it.
         var capacity = (int)shape.ClrType.GetProperty("Capacity")!.GetValue(list)!;
-        var items = Array.CreateInstance(shape.Element!.ClrType, capacity);
+        var items = Array.CreateInstanceFromArrayType(shape.Items!.ClrType, capacity);
         list.CopyTo(items, 0);
         WriteMember(items, shape.Items!);
         output.Int32(list.Count);
@@ -113,11 +119,15 @@ internal sealed class GraphWriter
         output.Int32(hashSize);
         if (hashSize != 0)
         {
-            var pairs = Array.CreateInstance(shape.Pairs!.Element!.ClrType, dictionary.Count);
+            var pairs = Array.CreateInstanceFromArrayType(shape.Pairs!.ClrType, dictionary.Count);
             var i = 0;
             foreach (DictionaryEntry entry in dictionary)
             {
-                pairs.SetValue(Activator.CreateInstance(shape.Pairs.Element.ClrType, entry.Key, entry.Value), i++);
+                // The pair's fields are set on the boxed pair: no constructor is looked up by reflection.
+                var pair = RuntimeHelpers.GetUninitializedObject(shape.Pairs.Element!.ClrType);
+                shape.Pairs.Element.Members[0].Field.SetValue(pair, entry.Key);
+                shape.Pairs.Element.Members[1].Field.SetValue(pair, entry.Value);
+                pairs.SetValue(pair, i++);
             }
 
             WriteReference(pairs, shape.Pairs);

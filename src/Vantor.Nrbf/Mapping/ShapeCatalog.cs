@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -11,6 +12,11 @@ namespace Vantor.Nrbf.Mapping;
 /// Builds and caches the shapes of our record types. Only types reached from the requested root
 /// through field declarations are ever mapped, so a stream can never choose what gets created.
 /// </summary>
+[UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only types reached from the field declarations of the caller's record types are mapped, never one a stream names; a trimmed game keeps its record types whole (the desktop build roots the game assembly).")]
+[UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only types reached from the field declarations of the caller's record types are mapped, never one a stream names; a trimmed game keeps its record types whole (the desktop build roots the game assembly).")]
+[UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Only types reached from the field declarations of the caller's record types are mapped, never one a stream names; a trimmed game keeps its record types whole (the desktop build roots the game assembly).")]
+[UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only types reached from the field declarations of the caller's record types are mapped, never one a stream names; a trimmed game keeps its record types whole (the desktop build roots the game assembly).")]
+[UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only types reached from the field declarations of the caller's record types are mapped, never one a stream names; a trimmed game keeps its record types whole (the desktop build roots the game assembly).")]
 internal sealed class ShapeCatalog
 {
     private const string CoreLibrary = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
@@ -123,9 +129,18 @@ internal sealed class ShapeCatalog
             }
         }
 
-        return type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+        var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
             .Where(f => (f.Attributes & FieldAttributes.NotSerialized) == 0)
-            .OrderBy(f => f.MetadataToken)
+            .ToArray();
+
+        // Stored order is declaration order. A native build has no metadata tokens; its runtime
+        // already lists fields in declaration order, so the sort is only needed where tokens exist.
+        if (fields.All(f => f.HasMetadataToken()))
+        {
+            fields = [.. fields.OrderBy(f => f.MetadataToken)];
+        }
+
+        return fields
             .Select(f => new ShapeMember(f.Name, f, Build(f.FieldType)))
             .ToArray();
     }

@@ -89,7 +89,7 @@ public sealed class FileNotificationStore : ILocalNotifications
                 return [];
             }
 
-            var list = JsonSerializer.Deserialize<List<LocalNotification>>(File.ReadAllText(path));
+            var list = JsonSerializer.Deserialize(File.ReadAllText(path), NotificationJson.Default.ListLocalNotification);
             return list?.Where(static n => n is { Title: not null, Body: not null, Channel: not null }).Take(MaxPending).ToList() ?? [];
         }
         catch (Exception)
@@ -105,7 +105,7 @@ public sealed class FileNotificationStore : ILocalNotifications
             var folder = Path.GetDirectoryName(path)!;
             Directory.CreateDirectory(folder);
             var temp = Path.Combine(folder, FileName + "." + Guid.NewGuid().ToString("N") + ".tmp");
-            File.WriteAllText(temp, JsonSerializer.Serialize(pending));
+            File.WriteAllText(temp, JsonSerializer.Serialize(pending, NotificationJson.Default.ListLocalNotification));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception)

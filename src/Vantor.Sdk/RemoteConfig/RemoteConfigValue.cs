@@ -47,7 +47,17 @@ public readonly struct RemoteConfigValue
     }
 
     public static RemoteConfigValue FromString(string text, ValueSource source = ValueSource.RemoteValue)
-        => FromJson(JsonSerializer.Serialize(text), source);
+    {
+        // A JSON string of the text, quoted and escaped by the writer rather than by reflection.
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStringValue(text);
+        }
+
+        using var doc = JsonDocument.Parse(buffer.ToArray());
+        return FromElement(doc.RootElement, source);
+    }
 
     public static RemoteConfigValue FromElement(JsonElement element, ValueSource source) => new(element.Clone(), source);
 

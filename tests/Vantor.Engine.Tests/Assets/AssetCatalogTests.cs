@@ -103,9 +103,19 @@ public sealed class AssetCatalogTests
     {
         using var f = Folder();
         f.Write("config/prizes.json", """{ "$type": "System.IO.FileInfo, System.IO.FileSystem", "coins": 25, "weights": [1, 2] }""");
+        f.Engine.Assets.AddJsonTypes(PrizesJson.Default);
         var prizes = Assert.IsType<Prizes>(Load<Prizes>(f, "config/prizes").Result);
         Assert.Equal(25, prizes.coins);
         Assert.Equal([1, 2], prizes.weights);
+    }
+
+    [Fact]
+    public void Json_asked_for_as_a_class_without_a_generated_reader_fails_its_load()
+    {
+        using var f = Folder();
+        f.Write("config/prizes.json", """{ "coins": 25 }""");
+        Assert.Null(Load<Prizes>(f, "config/prizes").Result);
+        Assert.Contains(f.Errors, e => e.StartsWith("DevlogError", StringComparison.Ordinal) && e.Contains("config/prizes", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -26,8 +26,8 @@ internal sealed class RemoteKey
     /// <summary>For numeric keys: the largest value the game can live with.</summary>
     public double Max { get; init; } = double.PositiveInfinity;
 
-    /// <summary>For JSON keys: the record type the text is parsed into.</summary>
-    public Type? RecordType { get; init; }
+    /// <summary>For JSON keys: the generated reader of the record type the text is parsed into.</summary>
+    public System.Text.Json.Serialization.Metadata.JsonTypeInfo? RecordInfo { get; init; }
 
     /// <summary>For JSON keys that must always hold an object: what to store when the text gives none.</summary>
     public Func<object>? Fallback { get; set; }

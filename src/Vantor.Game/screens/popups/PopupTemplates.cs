@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Vantor.Engine.Core;
@@ -11,6 +12,8 @@ namespace Vantor.Game.Screens.Popups;
 /// is made once per running game, so every load hands out the same one and the screen's pool reuses
 /// the instances it built from it.
 /// </summary>
+[UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The game assembly is kept whole in a trimmed build (TrimmerRootAssembly in the desktop project), so every marked popup and its Build method are there to be found.")]
+[UnconditionalSuppressMessage("Trimming", "IL2080", Justification = "The game assembly is kept whole in a trimmed build (TrimmerRootAssembly in the desktop project), so every marked popup and its Build method are there to be found.")]
 public static class PopupTemplates
 {
     public const string Prefix = "popup/";

@@ -124,33 +124,77 @@ public static class BotCommand
 
     public static string ReportJson(IReadOnlyList<BotLevelResult> results, BotRun run)
     {
+        // Written field by field: the report is read by scripts, and a writer needs no reflection in a trimmed build.
         var wins = results.Count(r => r.Won);
-        var doc = new
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            levels = results.Select(r => new
+            json.WriteStartObject();
+            json.WriteStartArray("levels");
+            foreach (var r in results)
             {
-                level = r.Level, row = r.Row, rank = r.Rank, layout = r.Layout, won = r.Won,
-                taps = r.Taps, seconds = Math.Round(r.Seconds, 2), stars = r.Stars,
-            }),
-            table = run.Table,
-            wins,
-            losses = results.Count - wins,
-            exceptions = run.Exceptions,
-            strayTaps = run.StrayTaps,
-            meanFrameMs = Math.Round(run.MeanFrameMs, 4),
-            player = run.IsMonkey ? "monkey" : "careful",
-            popups = run.PopupCounts,
-            missedPopupTaps = run.MissedPopupTaps,
-            scenes = run.Scenes,
-            revives = run.Revives,
-            waitedForLivesSeconds = run.WaitedForLives,
-            stalls = run.Stalls.Select(s => new
+                json.WriteStartObject();
+                json.WriteNumber("level", r.Level);
+                json.WriteNumber("row", r.Row);
+                json.WriteNumber("rank", r.Rank);
+                json.WriteNumber("layout", r.Layout);
+                json.WriteBoolean("won", r.Won);
+                json.WriteNumber("taps", r.Taps);
+                json.WriteNumber("seconds", Math.Round(r.Seconds, 2));
+                json.WriteNumber("stars", r.Stars);
+                json.WriteEndObject();
+            }
+
+            json.WriteEndArray();
+            json.WriteString("table", run.Table);
+            json.WriteNumber("wins", wins);
+            json.WriteNumber("losses", results.Count - wins);
+            json.WriteNumber("exceptions", run.Exceptions);
+            json.WriteNumber("strayTaps", run.StrayTaps);
+            json.WriteNumber("meanFrameMs", Math.Round(run.MeanFrameMs, 4));
+            json.WriteString("player", run.IsMonkey ? "monkey" : "careful");
+            json.WriteStartObject("popups");
+            foreach (var (name, count) in run.PopupCounts)
             {
-                seed = s.Seed, level = s.Level, playerLevel = s.PlayerLevel, row = s.Row, tray = s.Tray,
-                frozen = s.Frozen, paused = s.Paused,
-            }),
-        };
-        return JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true });
+                json.WriteNumber(name, count);
+            }
+
+            json.WriteEndObject();
+            json.WriteNumber("missedPopupTaps", run.MissedPopupTaps);
+            json.WriteStartArray("scenes");
+            foreach (var scene in run.Scenes)
+            {
+                json.WriteNumberValue(scene);
+            }
+
+            json.WriteEndArray();
+            json.WriteNumber("revives", run.Revives);
+            json.WriteNumber("waitedForLivesSeconds", run.WaitedForLives);
+            json.WriteStartArray("stalls");
+            foreach (var s in run.Stalls)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("seed", s.Seed);
+                json.WriteNumber("level", s.Level);
+                json.WriteNumber("playerLevel", s.PlayerLevel);
+                json.WriteNumber("row", s.Row);
+                json.WriteStartArray("tray");
+                foreach (var t in s.Tray)
+                {
+                    json.WriteNumberValue(t);
+                }
+
+                json.WriteEndArray();
+                json.WriteNumber("frozen", s.Frozen);
+                json.WriteBoolean("paused", s.Paused);
+                json.WriteEndObject();
+            }
+
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
     private static void Summarise(IReadOnlyList<BotLevelResult> results, BotRun run, TextWriter output)

@@ -29,6 +29,7 @@ public static class ThemeAccent
             return fallback;
         }
 
+        engine.Assets.AddJsonTypes(ThemeListJson.Default);
         var list = AddressableLoadManager.GetAssetSync<ThemeList>(ListAddress);
         var entry = list?.themes?.FirstOrDefault(t => t.index == themeIndex);
         return Parse(entry?.accent) ?? fallback;
