@@ -46,8 +46,6 @@ LAYERS = [
 EXEMPT = [
     ("Vantor.Game.Analytics", "Vantor.Game.Match",
      "the match-end report reads the match managers itself instead of being handed their values"),
-    ("Vantor.Game.Match", "Vantor.Game.Outcomes",
-     "the match controller still opens the end-of-match popups itself"),
 ]
 
 SOURCES = ["src", "tools/levels"]

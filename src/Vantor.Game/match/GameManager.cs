@@ -5,7 +5,6 @@ using Vantor.Game.Ads;
 using Vantor.Game.Analytics;
 using Vantor.Game.Data;
 using Vantor.Game.Events;
-using Vantor.Game.Outcomes;
 
 namespace Vantor.Game.Match;
 

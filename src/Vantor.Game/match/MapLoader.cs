@@ -10,7 +10,6 @@ using Vantor.Game.Analytics;
 using Vantor.Game.Data;
 using Vantor.Game.Events;
 using Vantor.Game.Match.Generation;
-using Vantor.Game.Outcomes;
 
 namespace Vantor.Game.Match;
 

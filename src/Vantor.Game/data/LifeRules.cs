@@ -1,6 +1,4 @@
-using Vantor.Game.Data;
-
-namespace Vantor.Game.Outcomes;
+namespace Vantor.Game.Data;
 
 /// <summary>
 /// The lives economy, one method per rule, each called where the rule happens: the first win that
