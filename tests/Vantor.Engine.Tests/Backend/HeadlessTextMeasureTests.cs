@@ -166,13 +166,23 @@ public sealed class HeadlessTextMeasureTests
         var font = b.LoadFont(ShippedFont);
         const string text = "Level 12 東京 한글 \U0001F600";
         b.MeasureText(font, text, 40);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+
+        // A measuring path that allocates does so in every round. The runtime itself may charge
+        // a few bytes to this thread once while it recompiles the hot loop under load, so one
+        // clean round out of three is the proof.
+        var fewest = long.MaxValue;
+        for (var round = 0; round < 3 && fewest > 0; round++)
         {
-            b.MeasureText(font, text, 40);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 1000; i++)
+            {
+                b.MeasureText(font, text, 40);
+            }
+
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, fewest);
     }
 
     private static void AssertFixedAdvances(HeadlessBackend b, FontFace font)
