@@ -1,3 +1,4 @@
+using Vantor.Engine.Core;
 using Vantor.Engine.Backend;
 using Vantor.Engine.Logging;
 using Vantor.Game.Screens.Popups;
@@ -313,6 +314,30 @@ public class PopupBaseTests
 
         Assert.Equal(1, presses.Primary);
         Assert.Equal(1, presses.Secondary);
+    }
+
+    [Fact]
+    public void Enter_presses_the_primary_of_the_stage_that_shows()
+    {
+        using var rig = new PopupRig();
+        var popup = rig.Open(1)!;
+        var pressed = new List<string>();
+
+        // The rig's own panel stands aside: the popup is the two stages alone.
+        popup.Focus!.Primary!.SceneObject.SetActive(false);
+        var first = new SceneObject("First", popup.SceneObject);
+        var second = new SceneObject("Second", popup.SceneObject);
+        PopupKit.Primary(first, "RESUME", () => pressed.Add("first"), new System.Numerics.Vector2(0, 300));
+        PopupKit.Primary(second, "HOME", () => pressed.Add("second"), new System.Numerics.Vector2(0, 300));
+        second.SetActive(false);
+        rig.Settle();
+
+        rig.Host.Press(Key.Enter);
+        first.SetActive(false);
+        second.SetActive(true);
+        rig.Host.Press(Key.Enter);
+
+        Assert.Equal(["first", "second"], pressed);
     }
 
     [Fact]

@@ -15,12 +15,27 @@ namespace Vantor.Game.Screens.Popups;
 public sealed class PopupFocus : Behaviour
 {
     private readonly List<Button> buttons = new();
+    private readonly List<Button> primaries = new();
     private SceneObject? ring;
     private int focused = -1;
     private int openedFrame = -1;
 
-    /// <summary>The button Enter presses while no Tab has moved the ring.</summary>
-    public Button? Primary { get; set; }
+    /// <summary>
+    /// The button Enter presses while no Tab has moved the ring: the first primary that can be
+    /// pressed now. A popup in stages has a primary on each stage, and only the shown one counts.
+    /// </summary>
+    public Button? Primary
+    {
+        get => primaries.FirstOrDefault(Usable) ?? (primaries.Count > 0 ? primaries[0] : null);
+        set
+        {
+            primaries.Clear();
+            if (value is not null)
+            {
+                primaries.Add(value);
+            }
+        }
+    }
 
     public IReadOnlyList<Button> Buttons => buttons;
 
@@ -37,9 +52,9 @@ public sealed class PopupFocus : Behaviour
             buttons.Add(button);
         }
 
-        if (primary)
+        if (primary && !primaries.Contains(button))
         {
-            Primary = button;
+            primaries.Add(button);
         }
     }
 
