@@ -4,10 +4,10 @@ namespace Vantor.Game.Data;
 /// The tutorial store ("/Tutorial.dat"): which lessons have been seen. Saved record: its type name
 /// and its fields' names, types and order are the layout of "Tutorial.dat", misspellings such as
 /// <c>isForst</c> included; renaming, retyping or reordering one breaks every saved tutorial
-/// record, so none of them is ever "fixed".
+/// record, so none of them is ever "fixed". The base class adds no field, so the layout is these six.
 /// </summary>
 [Serializable]
-public class TutorialStatus
+public class TutorialStatus : BaseDataModel
 {
     public bool isHowToPlay;
     public bool isUndo;

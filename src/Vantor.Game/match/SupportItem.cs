@@ -92,15 +92,17 @@ public sealed class SupportItem : MonoSingleton<SupportItem>
             return;
         }
 
-        if (input.GetKeyDown(Key.U))
+        // The buttons lie under the tutorial's dimming, all but the one a lesson points at; so do their keys.
+        var tutorial = Tutorial;
+        if (input.GetKeyDown(Key.U) && tutorial.AllowsBooster(0))
         {
             MoveBack();
         }
-        else if (input.GetKeyDown(Key.H))
+        else if (input.GetKeyDown(Key.H) && tutorial.AllowsBooster(1))
         {
             HelpIdea();
         }
-        else if (input.GetKeyDown(Key.S))
+        else if (input.GetKeyDown(Key.S) && tutorial.AllowsBooster(2))
         {
             ShuffleBoard();
         }
@@ -447,18 +449,6 @@ public sealed class SupportItem : MonoSingleton<SupportItem>
         }
     }
 
-    /// <summary>
-    /// The booster lesson's hook. The lesson's steps come with the tutorial; until then a booster
-    /// used outside the lesson has nothing to end.
-    /// </summary>
-    private void BoosterLesson(ItemType kind)
-    {
-        var tutorial = Tutorial;
-        if (tutorial.stepTutorialHelpItem != 0 || !tutorial.isTutorialItem)
-        {
-            return;
-        }
-
-        Engine.Log.Info("Devlog booster lesson for " + kind + " has no steps yet");
-    }
+    /// <summary>The booster lesson's hook: using the booster the lesson points at ends the lesson.</summary>
+    private void BoosterLesson(ItemType kind) => Tutorial.BoosterUsed((int)kind);
 }

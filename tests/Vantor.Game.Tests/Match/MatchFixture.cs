@@ -32,6 +32,8 @@ internal sealed class MatchFixture : IDisposable
             throw new InvalidOperationException("The play scene laid no first board.");
         }
 
+        // The first-board tutorial has its own tests; these play the demonstration board freely.
+        TutorialManager.Instance.SkipTutorial();
         Board = DemoBoard.Lay(factory.Create, stock);
 
         // The first board was the counted tutorial; the demonstration board plays as a fresh record's.

@@ -27,6 +27,9 @@ public sealed class PlayScene : Behaviour
 
     public static readonly Vector2[] TileInsets = [new(4, 5), new(8, 9), new(16, 18)];
     public const int EffectSortOrder = 60;
+
+    /// <summary>The input blocker's order: over the tutorial's layer, under the popups.</summary>
+    public const int BlockOrder = 98;
     public const string GoalKey = "GOAL_MATCH_THREE";
 
     /// <summary>Where the bars wait while hidden: the top one above the screen, the bottom one under it.</summary>
@@ -54,6 +57,7 @@ public sealed class PlayScene : Behaviour
         var loader = managers.AddComponent<MapLoader>();
         managers.AddComponent<Match.Timer>();
         managers.AddComponent<IngameComboSystem>();
+        managers.AddComponent<TutorialStatusStore>();
         var tutorial = managers.AddComponent<TutorialManager>();
         managers.AddComponent<SupportItem>();
 
@@ -119,6 +123,7 @@ public sealed class PlayScene : Behaviour
         loader.tileRects = TileRects;
         loader.sizes = TileInsets;
         tutorial.blockPanel = BlockPanel(root);
+        TutorialOverlay.Build(root, art, tutorial);
         _ = stray;
     }
 
@@ -140,6 +145,11 @@ public sealed class PlayScene : Behaviour
     {
         var panel = new SceneObject("BlockPanel", root);
         panel.RectTransform.Stretch();
+
+        // Over the tutorial's raised tiles too, so a waiting tutorial really takes no tap.
+        var canvas = panel.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = BlockOrder;
         var shape = panel.AddComponent<Shape>();
         shape.Color = new Color(0, 0, 0, 0);
         var group = panel.AddComponent<CanvasGroup>();

@@ -51,8 +51,16 @@ public sealed class BotMonkey
             return false;
         }
 
+        // What the tutorial lights is all that answers a tap while it leads; the monkey taps what it sees lit.
+        var tutorial = TutorialManager.Instance;
+        if (tutorial.LessonSlot is >= 0 and var slot && SupportItem.Instance.btnSupportItem[slot]?.btnExecute is { } lit)
+        {
+            host.Tap(lit.SceneObject);
+            return false;
+        }
+
         free.Clear();
-        foreach (var t in TileManager.Instance.tilesInGame)
+        foreach (var t in tutorial.isTutorial ? tutorial.LiftedTiles : TileManager.Instance.tilesInGame)
         {
             if (t.IsFree && t.SceneObject.ActiveInHierarchy)
             {

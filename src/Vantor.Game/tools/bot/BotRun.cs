@@ -19,6 +19,9 @@ public sealed class BotRun
     /// <summary>Boosters the monkey holds of each kind at every level start, so its booster taps act.</summary>
     public const int MonkeyBoosters = 3;
 
+    /// <summary>Rounds a level may spend following the tutorial before the bot gives the level up as stuck.</summary>
+    public const int MaxTutorialWaits = 2000;
+
     private readonly GameHost host;
     private readonly Stopwatch frameClock = new();
     private readonly int? table;
@@ -170,8 +173,19 @@ public sealed class BotRun
         // Let the board container finish scaling so taps land where the tiles are drawn.
         Frames(40);
         var taps = 0;
+        var waits = 0;
         while ((game.isGameOver == 0 || Revive()) && taps < BotCommand.MaxTapsPerLevel)
         {
+            if (FollowTutorial(ref taps))
+            {
+                if (++waits > MaxTutorialWaits)
+                {
+                    break;
+                }
+
+                continue;
+            }
+
             var pick = BotPlayer.Choose(TileManager.Instance.tilesInGame, Stray.Instance.holder);
             if (pick is null)
             {
@@ -211,6 +225,43 @@ public sealed class BotRun
         Revives++;
         Settle();
         return game.isGameOver == 0;
+    }
+
+    /// <summary>
+    /// While the tutorial leads, only the tile or booster it lights answers a tap, so the careful
+    /// player does what it shows: taps the raised tile, or the booster a lesson points at. False
+    /// when the tutorial leads nothing now.
+    /// </summary>
+    private bool FollowTutorial(ref int taps)
+    {
+        var tutorial = TutorialManager.Instance;
+        if (tutorial.LessonSlot is >= 0 and var slot && SupportItem.Instance.btnSupportItem[slot]?.btnExecute is { } booster)
+        {
+            frameClock.Start();
+            host.Tap(booster.SceneObject);
+            frameClock.Stop();
+            frames++;
+            Settle();
+            return true;
+        }
+
+        if (!tutorial.isTutorial)
+        {
+            return false;
+        }
+
+        if (tutorial.LiftedTiles.Count > 0 && tutorial.blockPanel is not { ActiveSelf: true })
+        {
+            Tap(tutorial.LiftedTiles[0]);
+            taps++;
+            Settle();
+        }
+        else
+        {
+            Frames(5);
+        }
+
+        return true;
     }
 
     /// <summary>
