@@ -10,6 +10,7 @@ Usage: tools/art/make_ui.py   (after tools/art/fetch.sh)
 import json
 import math
 import os
+import re
 import subprocess
 
 from common import ASSETS, BUILD, CONVERT, quantize, run
@@ -306,6 +307,48 @@ def boosters():
     record("badge_free", 128, 56, note='green pill with "Free"')
 
 
+def tutorial_pointers():
+    """The tutorial's pointing hand (fingertip at 27% across, 15% down) and the bobbing arrow over a booster."""
+    skin = uid()
+    cuff = uid()
+    defs = (lin(skin, [(0, "#ffe3c4", 1), (1, "#f2b27e", 1)])
+            + lin(cuff, [(0, "#7cc8ff", 1), (1, "#2f7fd6", 1)]))
+    line = "#7a3e1c"
+    # Drawn upright in a 200-unit box, then leaned a little so it reads as coming from the lower right.
+    hand = (
+        # the cuff of a sleeve at the wrist
+        f'<path d="M112 168 L168 150 L186 196 L126 200 Z" fill="url(#{cuff})" stroke="#174a85" stroke-width="5" stroke-linejoin="round"/>'
+        # fist with three folded fingers
+        f'<rect x="56" y="86" width="104" height="96" rx="34" fill="url(#{skin})" stroke="{line}" stroke-width="6"/>'
+        f'<rect x="86" y="80" width="30" height="46" rx="15" fill="url(#{skin})" stroke="{line}" stroke-width="5"/>'
+        f'<rect x="112" y="86" width="28" height="44" rx="14" fill="url(#{skin})" stroke="{line}" stroke-width="5"/>'
+        f'<rect x="136" y="96" width="26" height="40" rx="13" fill="url(#{skin})" stroke="{line}" stroke-width="5"/>'
+        # the pointing index finger
+        f'<rect x="50" y="8" width="38" height="118" rx="19" fill="url(#{skin})" stroke="{line}" stroke-width="6"/>'
+        f'<path d="M58 30 Q69 20 80 30" fill="none" stroke="#ffffff" stroke-opacity="0.55" stroke-width="5" stroke-linecap="round"/>'
+        f'<path d="M60 78 Q69 84 78 78" fill="none" stroke="{line}" stroke-opacity="0.5" stroke-width="3.5" stroke-linecap="round"/>'
+        # thumb across the front of the fist
+        f'<path d="M58 128 Q52 156 84 160 Q112 162 118 146 Q120 134 104 132 Q86 132 74 124 Z" fill="url(#{skin})" stroke="{line}" stroke-width="5" stroke-linejoin="round"/>'
+    )
+    # A white rim round the whole hand keeps it readable on the dimming and on bright tiles alike.
+    bare = re.sub(r' (fill|stroke|stroke-width|stroke-opacity|stroke-linecap|stroke-linejoin)="[^"]*"', "", hand)
+    rim = f'<g stroke="#ffffff" stroke-width="18" stroke-linejoin="round" stroke-linecap="round" fill="#ffffff">{bare}</g>'
+    body = f'<g transform="translate(14 14) scale(0.86) rotate(-14 100 110)">{rim}{hand}</g>'
+    sdefs, shadow_body = shadowed(body, dy=6, blur=5, opacity=0.4)
+    emit("tutorial_hand", doc(200, 200, shadow_body, defs + sdefs), 200, 200,
+         note="tutorial hand; the fingertip is at (0.27, 0.15) of the picture")
+
+    fill = uid()
+    defs = lin(fill, [(0, "#fff27a", 1), (0.55, "#ffc22e", 1), (1, "#ff8a1c", 1)])
+    arrow = "M34 8 L86 8 L86 78 L114 78 L60 148 L6 78 L34 78 Z"
+    body = (f'<path d="{arrow}" fill="#ffffff" stroke="#ffffff" stroke-width="14" stroke-linejoin="round"/>'
+            f'<path d="{arrow}" fill="url(#{fill})" stroke="#b5520c" stroke-width="6" stroke-linejoin="round"/>'
+            f'<path d="M44 18 L58 18 L58 84" fill="none" stroke="#ffffff" stroke-opacity="0.6" stroke-width="6" stroke-linecap="round"/>')
+    sdefs, shadow_body = shadowed(f'<g transform="translate(0 2)">{body}</g>', dy=5, blur=4, opacity=0.4)
+    emit("tutorial_arrow", doc(120, 160, shadow_body, defs + sdefs), 120, 160,
+         note="tutorial arrow pointing down; its tip is at the bottom middle")
+
+
 def text_art(name, text, top, bottom, ring, angle, width=640, height=220, pointsize=132):
     """Chunky outlined display text (white rim, coloured outline, gradient fill, shadow)."""
     w = os.path.join(WORK, name)
@@ -582,7 +625,29 @@ def icon_and_logo():
     quantize(out, "80-98")
 
 
+STEPS = {"tutorial": lambda: tutorial_pointers()}
+
+
+def rebuild_only(names):
+    """Rebuilds the named steps alone and merges their sprites into the existing sprites.json."""
+    os.makedirs(WORK, exist_ok=True)
+    with open(os.path.join(OUT, "sprites.json")) as f:
+        doc_ = json.load(f)
+    for n in names:
+        STEPS[n]()
+    doc_["sprites"].update(SPRITES)
+    doc_["sprites"] = dict(sorted(doc_["sprites"].items()))
+    with open(os.path.join(OUT, "sprites.json"), "w") as f:
+        json.dump(doc_, f, indent=2)
+        f.write("\n")
+    print(len(SPRITES), "sprites rebuilt")
+
+
 def main():
+    import sys
+    if len(sys.argv) > 1:
+        rebuild_only(sys.argv[1:])
+        return
     os.makedirs(OUT, exist_ok=True)
     os.makedirs(WORK, exist_ok=True)
     for f in os.listdir(OUT):
@@ -596,6 +661,7 @@ def main():
     effects()
     boosters()
     combos()
+    tutorial_pointers()
     rewards()
     icon_and_logo()
     doc_ = {

@@ -27,14 +27,14 @@ public sealed class TutorialOverlay : Behaviour, ITutorialOverlay
     public const int TextOrder = 95;
     public const int HandOrder = 96;
 
-    public static readonly Color DimColor = new(0.03f, 0.04f, 0.1f, 0.74f);
+    public static readonly Color DimColor = new(0.02f, 0.03f, 0.08f, 0.8f);
     public static readonly Vector2 TextPanelSize = new(940, 230);
     public static readonly Vector2 HelpPanelSize = new(900, 210);
     public static readonly Vector2 LargeHelpPanelSize = new(960, 250);
     public static readonly Vector2 HandSize = new(170, 170);
 
     /// <summary>Where the hand's fingertip is in its picture (0..1, y up), so it is the tip that touches the tile.</summary>
-    public static readonly Vector2 Fingertip = new(0.3f, 0.93f);
+    public static readonly Vector2 Fingertip = new(0.27f, 0.86f);
 
     public static readonly Vector2 ArrowSize = new(110, 140);
 
@@ -173,7 +173,7 @@ public sealed class TutorialOverlay : Behaviour, ITutorialOverlay
 
         var rt = tile.RectTransform;
         var scale = rt.LossyScale / Vector2.Max(mark.RectTransform.Parent?.LossyScale ?? Vector2.One, new Vector2(1e-4f));
-        mark.RectTransform.SizeDelta = ((rt.SizeDelta + new Vector2(44, 44)) * scale) + new Vector2(18, 18);
+        mark.RectTransform.SizeDelta = (rt.SizeDelta + new Vector2(26, 26)) * scale;
         mark.RectTransform.Position = rt.Position;
         mark.SetActive(true);
         marked[m] = tile;
@@ -270,6 +270,16 @@ public sealed class TutorialOverlay : Behaviour, ITutorialOverlay
         if (hand is null)
         {
             return;
+        }
+
+        // The marks breathe, so the eye finds them before the hand gets there.
+        var glow = 0.72f + (0.28f * MathF.Sin(Engine.Time.Time * 5f));
+        foreach (var mark in effectTutorial)
+        {
+            if (mark is { ActiveSelf: true } && mark.GetComponent<Image>() is { } image)
+            {
+                image.Color = image.Color.WithAlpha(glow);
+            }
         }
 
         if (handTarget < 0 || marked[handTarget] is not { } tile || !Component.Exists(tile))

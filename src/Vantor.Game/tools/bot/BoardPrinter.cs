@@ -19,7 +19,8 @@ namespace Vantor.Game.Tools.Bot;
 /// popup: n=12 play:11 level=2 button=270,700 title=Paused
 /// home: n=13 level=2 play=270,740
 /// </code>
-/// A free tile is id:kind@x,y, the tray lists its kinds slot by slot. At rest means no tile is
+/// A free tile is id:kind@x,y, the tray lists its kinds slot by slot. While the tutorial leads, the
+/// free tiles are those it raises for the next tap (none while it waits or a booster lesson shows). At rest means no tile is
 /// flying or clearing, no triple is waiting to clear and the board has finished fitting itself into
 /// place, and the tray is not full; a card (the level's end) or another popup is printed once it has finished
 /// opening, with where its main button is. The home screen is printed once its page is up, the
@@ -119,6 +120,14 @@ public sealed class BoardPrinter : Behaviour
             }
         }
 
+        // While the tutorial leads, only the tiles it raises answer a tap, and none while it waits.
+        var tutorial = TutorialManager.IsAlive ? TutorialManager.Instance : null;
+        var leads = tutorial is not null && (tutorial.isTutorial || tutorial.IsLessonShowing);
+        if (leads && (tutorial!.blockPanel is { ActiveSelf: true } || (tutorial.isTutorial && tutorial.LiftedTiles.Count == 0)))
+        {
+            return null;
+        }
+
         line.Clear();
         line.Append(CultureInfo.InvariantCulture, $"board: level={level} left={tiles.Count} tray=");
         for (var k = 0; k < tray.Count; k++)
@@ -128,7 +137,8 @@ public sealed class BoardPrinter : Behaviour
 
         line.Append(" free=");
         var first = true;
-        foreach (var t in tiles.Where(t => t.IsFree && t.SceneObject.ActiveInHierarchy).OrderBy(t => t.id))
+        IEnumerable<TileBaseTest> tappable = leads ? tutorial!.LiftedTiles : tiles;
+        foreach (var t in tappable.Where(t => t.IsFree && t.SceneObject.ActiveInHierarchy).OrderBy(t => t.id))
         {
             var (x, y) = WindowPoint(t.RectTransform);
             line.Append(first ? string.Empty : " ").Append(CultureInfo.InvariantCulture, $"{t.id}:{t.value}@{x},{y}");
