@@ -10,7 +10,10 @@ public sealed class PausePopupWindowTests
     public void Escape_opens_the_pause_popup_and_escape_again_closes_it()
     {
         using var game = PlayWindow.Start(seed: 7);
-        var board = game.State;
+
+        // The back key does nothing while the tutorial leads; the board is the player's after it.
+        Assert.True(game.State.Tutorial, game.Log);
+        var board = game.FinishTutorial();
         Assert.False(board.IsPopup || board.IsCard, game.Log);
 
         var pause = game.PressKey("Escape", s => s.IsPopup);

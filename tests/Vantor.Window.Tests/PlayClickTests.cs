@@ -9,7 +9,7 @@ namespace Vantor.Window.Tests;
 
 /// <summary>
 /// The play screen in a real window, played with the mouse: a new player's first board (the fixed
-/// tutorial board of 18 + 12 tiles) tapped tile by tile, to a win and to a loss, and the tapped
+/// tutorial board of 18 + 12 tiles, its first taps the tutorial's) tapped tile by tile, to a win and to a loss, and the tapped
 /// tiles seen in the tray. The game prints each rest of the screen (--print-board), so the clicks
 /// go where the free tiles are and every step waits for the flights and clears to finish.
 /// </summary>
@@ -25,10 +25,13 @@ public sealed class PlayClickTests
         using var game = PlayWindow.Start(Seed);
         Assert.Equal(FirstBoardTiles, game.State.Left);
         Assert.Empty(game.State.Tray);
+
+        // Under the tutorial's dimming the tray is dark; after it the last tutorial tile holds slot 0.
+        var start = game.FinishTutorial().Tray.Count;
         var empty = WindowGrab.Take(game.Window);
         Assert.Equal((PlayWindow.Width, PlayWindow.Height), (empty.Width, empty.Height));
 
-        for (var slot = 0; slot < 3; slot++)
+        for (var slot = start; slot < start + 3; slot++)
         {
             var before = game.State;
 
@@ -100,13 +103,16 @@ public sealed class PlayClickTests
         {
             data = game.DataDirectory;
             Assert.Equal(1, game.State.Level);
+
+            // The tutorial's taps are its own; losing starts once the board is the player's.
+            var held = game.FinishTutorial().Tray.Count;
             while (!game.State.IsPopup)
             {
                 var before = game.State;
                 var tile = CarefulPlayer.ToLose(before) ?? throw new Xunit.Sdk.XunitException("every free tile would make a triple:\n" + game.Log);
                 var after = game.Tap(tile);
                 taps++;
-                Assert.True(taps <= 7, "the tray took more than seven tiles:\n" + game.Log);
+                Assert.True(held + taps <= 7, "the tray took more than seven tiles:\n" + game.Log);
                 if (!after.IsPopup)
                 {
                     AssertTapped(before, after, tile, game.Log);
@@ -116,7 +122,7 @@ public sealed class PlayClickTests
 
             var revive = game.State;
             Assert.Equal(PlayPopups.Revive, revive.Popup);
-            Assert.Equal(7, taps);
+            Assert.Equal(7, held + taps);
             Assert.Equal(1, revive.Level);
             Assert.Equal(English(RevivePopup.TitleKey), revive.Title);
 

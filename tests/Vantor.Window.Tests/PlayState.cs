@@ -25,6 +25,9 @@ internal sealed partial record PlayState(
 
     public bool IsPopup => Popup >= 0;
 
+    /// <summary>The tutorial leads: the free tiles are only those it raised for the next tap.</summary>
+    public bool Tutorial { get; init; }
+
     public int InTray(int kind) => Tray.Count(k => k == kind);
 
     public bool IsFree(int id) => Free.Any(t => t.Id == id);
@@ -82,7 +85,10 @@ internal sealed partial record PlayState(
             free.Add(new FreeTile(Int(t.Groups["id"]), Int(t.Groups["kind"]), Int(t.Groups["x"]), Int(t.Groups["y"])));
         }
 
-        return new PlayState(Int(board.Groups["n"]), IsCard: false, Won: false, Int(board.Groups["level"]), Int(board.Groups["left"]), tray, free, (0, 0), string.Empty, line);
+        return new PlayState(Int(board.Groups["n"]), IsCard: false, Won: false, Int(board.Groups["level"]), Int(board.Groups["left"]), tray, free, (0, 0), string.Empty, line)
+        {
+            Tutorial = board.Groups["tutorial"].Success,
+        };
     }
 
     private static int Int(Group g) => int.Parse(g.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
@@ -93,7 +99,7 @@ internal sealed partial record PlayState(
     [GeneratedRegex(@"^popup: n=(?<n>\d+) play:(?<number>\d+) level=(?<level>\d+) button=(?<x>-?\d+),(?<y>-?\d+) title=(?<title>.*)$")]
     private static partial Regex PopupLine();
 
-    [GeneratedRegex(@"^board: n=(?<n>\d+) level=(?<level>\d+) left=(?<left>\d+) tray=(?<tray>[\d,]*) free=(?<free>.*)$")]
+    [GeneratedRegex(@"^board: n=(?<n>\d+) level=(?<level>\d+) left=(?<left>\d+) tray=(?<tray>[\d,]*)(?<tutorial> tutorial)? free=(?<free>.*)$")]
     private static partial Regex BoardLine();
 
     [GeneratedRegex(@"^(?<id>\d+):(?<kind>-?\d+)@(?<x>-?\d+),(?<y>-?\d+)$")]

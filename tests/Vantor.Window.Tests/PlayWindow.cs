@@ -86,6 +86,22 @@ internal sealed class PlayWindow : IDisposable
         return State;
     }
 
+    /// <summary>
+    /// Follows a new player's tutorial to its end, tapping each tile it raises, and returns the
+    /// board once it is the player's own to play (the last tutorial tile still in the tray).
+    /// </summary>
+    public PlayState FinishTutorial()
+    {
+        for (var taps = 0; State.Tutorial; taps++)
+        {
+            Assert.True(taps < 30, "the tutorial never ended:\n" + Log);
+            Assert.NotEmpty(State.Free);
+            Tap(State.Free.MinBy(t => t.Id)!);
+        }
+
+        return State;
+    }
+
     /// <summary>Waits for the end-of-level card to finish opening.</summary>
     public PlayState Card()
     {

@@ -15,12 +15,14 @@ namespace Vantor.Game.Tools.Bot;
 /// headless run, pixels of the 1080x1920 layout, from its top-left corner):
 /// <code>
 /// board: n=4 level=1 left=27 tray=3,3,7 free=12:3@270,410 15:6@300,410
+/// board: n=2 level=1 left=30 tray=5 tutorial free=21:5@250,400
 /// card: n=9 won level=2 button=270,655 title=Level complete!
 /// popup: n=12 play:11 level=2 button=270,700 title=Paused
 /// home: n=13 level=2 play=270,740
 /// </code>
 /// A free tile is id:kind@x,y, the tray lists its kinds slot by slot. While the tutorial leads, the
-/// free tiles are those it raises for the next tap (none while it waits or a booster lesson shows). At rest means no tile is
+/// line says "tutorial" and the free tiles are those it raises for the next tap (none while a
+/// booster lesson shows; no line while it waits). At rest means no tile is
 /// flying or clearing, no triple is waiting to clear and the board has finished fitting itself into
 /// place, and the tray is not full; a card (the level's end) or another popup is printed once it has finished
 /// opening, with where its main button is. The home screen is printed once its page is up, the
@@ -128,6 +130,12 @@ public sealed class BoardPrinter : Behaviour
             return null;
         }
 
+        // The dimming still fading out after the tutorial is not yet the player's board.
+        if (!leads && tutorial?.blackPanel is { SceneObject.ActiveSelf: true })
+        {
+            return null;
+        }
+
         line.Clear();
         line.Append(CultureInfo.InvariantCulture, $"board: level={level} left={tiles.Count} tray=");
         for (var k = 0; k < tray.Count; k++)
@@ -135,7 +143,7 @@ public sealed class BoardPrinter : Behaviour
             line.Append(k > 0 ? "," : string.Empty).Append(tray[k].value.ToString(CultureInfo.InvariantCulture));
         }
 
-        line.Append(" free=");
+        line.Append(leads ? " tutorial free=" : " free=");
         var first = true;
         IEnumerable<TileBaseTest> tappable = leads ? tutorial!.LiftedTiles : tiles;
         foreach (var t in tappable.Where(t => t.IsFree && t.SceneObject.ActiveInHierarchy).OrderBy(t => t.id))
