@@ -203,4 +203,18 @@ public sealed class TutorialTests : IDisposable
         Assert.True(saved!.isNew);
         Assert.Equal(!pastFirstLevel, saved.isHowToPlay);
     }
+
+    [Fact]
+    public void The_tutorial_file_holds_one_record_of_its_six_flags_in_their_saved_order()
+    {
+        Play();
+        var output = new StringWriter();
+        Assert.Equal(0, SaveShowCommand.Run(["--data-dir", folder, "Tutorial.dat"], output, TextWriter.Null));
+
+        using var json = System.Text.Json.JsonDocument.Parse(output.ToString());
+        var record = json.RootElement;
+        Assert.Equal("TutorialStatus", record.GetProperty("class").GetString());
+        Assert.Equal(["isHowToPlay", "isUndo", "isHint", "isShuffle", "isForst", "isNew"],
+            record.GetProperty("members").EnumerateObject().Select(m => m.Name));
+    }
 }
