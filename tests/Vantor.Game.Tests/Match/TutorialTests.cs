@@ -4,6 +4,7 @@ using Vantor.Game.Data;
 using Vantor.Game.Match;
 using Vantor.Game.Screens.Play;
 using Vantor.Game.Tests.Rigs;
+using Vantor.Game.Tools;
 
 namespace Vantor.Game.Tests.Match;
 
