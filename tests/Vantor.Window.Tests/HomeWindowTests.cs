@@ -22,6 +22,15 @@ public sealed class HomeWindowTests
         Xdo.Click(window, x, y);
         Assert.True(p.WaitForLine("board: ", wait), "a click on play did not reach the board:\n" + string.Join('\n', p.Seen) + "\n" + p.Errors);
 
+        // A fresh player's first board is the tutorial, where the back key does nothing: follow it first.
+        for (var taps = 0; PlayState.Parse(p.Seen[^1]) is { Tutorial: true } state; taps++)
+        {
+            Assert.True(taps < 30, "the tutorial never ended:\n" + string.Join('\n', p.Seen));
+            var tile = state.Free.MinBy(t => t.Id)!;
+            Xdo.Click(window, tile.X, tile.Y);
+            Assert.True(p.WaitForLine("board: ", wait), "the tutorial did not go on after a tap:\n" + string.Join('\n', p.Seen) + "\n" + p.Errors);
+        }
+
         Xdo.Key(window, "Escape");
         Assert.True(p.WaitForLine("popup: ", wait), "Escape opened no pause popup:\n" + p.Errors);
         Assert.Contains("play:11", p.Seen[^1], StringComparison.Ordinal);

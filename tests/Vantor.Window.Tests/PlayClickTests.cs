@@ -144,7 +144,8 @@ public sealed class PlayClickTests
         try
         {
             using var game = PlayWindow.Start(Seed, "--remote-config", config);
-            for (var taps = 0; !game.State.IsPopup; taps++)
+            var held = game.FinishTutorial().Tray.Count;
+            for (var taps = held; !game.State.IsPopup; taps++)
             {
                 var tile = CarefulPlayer.ToLose(game.State) ?? throw new Xunit.Sdk.XunitException("every free tile would make a triple:\n" + game.Log);
                 game.Tap(tile);
