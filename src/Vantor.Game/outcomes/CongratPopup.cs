@@ -28,7 +28,7 @@ public sealed class CongratPopup : PopupBase
     public ParticleEffect? confetti;
     public float timerCountEndAnim;
 
-    private readonly List<Tween> motion = new();
+    private readonly PopupMotion motion = new();
 
     public override void DoOnEnable()
     {
@@ -55,7 +55,7 @@ public sealed class CongratPopup : PopupBase
         }
 
         Engine.Audio.MusicVolume = 1f;
-        StopMotion();
+        motion.Stop();
         base.DoOnDisable();
     }
 
@@ -74,7 +74,7 @@ public sealed class CongratPopup : PopupBase
     private void Trigger(string name)
     {
         _ = name;
-        StopMotion();
+        motion.Stop();
         if (anim is not null)
         {
             anim.LocalScale = Vector3.Zero;
@@ -94,15 +94,6 @@ public sealed class CongratPopup : PopupBase
         confetti?.Play();
     }
 
-    private void StopMotion()
-    {
-        var running = motion.ToArray();
-        motion.Clear();
-        foreach (var t in running)
-        {
-            t.Kill();
-        }
-    }
 
     public static SceneObject Build(SceneObject? parent)
     {

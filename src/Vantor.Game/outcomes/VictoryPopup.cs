@@ -63,7 +63,7 @@ public sealed class VictoryPopup : PopupBase
     public bool isNewCard;
     public int endValue = -1;
 
-    private readonly List<Tween> motion = new();
+    private readonly PopupMotion motion = new();
     private int claimedToPay;
     private int extraToPay;
     private bool tapShown;
@@ -79,7 +79,7 @@ public sealed class VictoryPopup : PopupBase
     public override void DoOnEnable()
     {
         base.DoOnEnable();
-        StopMotion();
+        motion.Stop();
         foreach (var s in victoryStars)
         {
             s.ResetState();
@@ -140,7 +140,7 @@ public sealed class VictoryPopup : PopupBase
         // Before the close callbacks: the sequence asks the box whether it is full right after.
         PayUnpaid();
         StopAllRoutines();
-        StopMotion();
+        motion.Stop();
         StarBoxManager.Instance.ResetStars();
         foreach (var s in victoryStars)
         {
@@ -176,7 +176,7 @@ public sealed class VictoryPopup : PopupBase
         }
 
         StopAllRoutines();
-        StopMotion();
+        motion.Stop();
         PayUnpaid();
         var away = Engine.Tweens.Sequence().SetTarget(this);
         if (box is not null)
@@ -430,15 +430,6 @@ public sealed class VictoryPopup : PopupBase
         }
     }
 
-    private void StopMotion()
-    {
-        var running = motion.ToArray();
-        motion.Clear();
-        foreach (var t in running)
-        {
-            t.Kill();
-        }
-    }
 
     public static SceneObject Build(SceneObject? parent)
     {

@@ -3,6 +3,7 @@ using Vantor.Engine.Core;
 using Vantor.Engine.Rendering;
 using Vantor.Engine.Tweening;
 using Vantor.Engine.UI;
+using Vantor.Game.Screens.Popups;
 
 namespace Vantor.Game.Outcomes;
 
@@ -22,7 +23,7 @@ public sealed class VictoryStar : Behaviour
     public Image? mImage;
     public Vector3 originalPos;
 
-    private readonly List<Tween> motion = new();
+    private readonly PopupMotion motion = new();
     private bool remembered;
 
     /// <summary>The star is on its way along its path (or waiting for its delay).</summary>
@@ -75,15 +76,7 @@ public sealed class VictoryStar : Behaviour
         }));
     }
 
-    public void StopMotion()
-    {
-        var running = motion.ToArray();
-        motion.Clear();
-        foreach (var t in running)
-        {
-            t.Kill();
-        }
-    }
+    public void StopMotion() => motion.Stop();
 
     private void Remember()
     {

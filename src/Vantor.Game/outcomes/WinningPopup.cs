@@ -52,7 +52,7 @@ public sealed class WinningPopup : PopupBase
     public List<SceneObject> points = [];
     public bool isShowOtherEventIcon;
 
-    private readonly List<Tween> motion = new();
+    private readonly PopupMotion motion = new();
     private SceneObject? boardHome;
     private int boardSibling;
     private Vector2 boardPosition;
@@ -68,7 +68,7 @@ public sealed class WinningPopup : PopupBase
         base.DoOnEnable();
         leaving = false;
         GiftOpened = false;
-        StopMotion();
+        motion.Stop();
         if (topBanner is not null)
         {
             topBanner.LocalScale = Vector3.Zero;
@@ -102,7 +102,7 @@ public sealed class WinningPopup : PopupBase
 
         base.DoOnDisable();
         StopAllRoutines();
-        StopMotion();
+        motion.Stop();
         points.Clear();
         poolProgress?.DespawnAll();
         if (progressHolder is not null)
@@ -363,15 +363,6 @@ public sealed class WinningPopup : PopupBase
 
     private float PointX(int i) => (-PathWidth / 2) + (i * PathWidth / Math.Max(1, curEndPoint));
 
-    private void StopMotion()
-    {
-        var running = motion.ToArray();
-        motion.Clear();
-        foreach (var t in running)
-        {
-            t.Kill();
-        }
-    }
 
     public static SceneObject Build(SceneObject? parent)
     {

@@ -53,7 +53,7 @@ public sealed class StarBoxOpenPopup : PopupBase
 
     public SceneObject? tiles;
     public Image? rays;
-    private readonly List<Tween> motion = new();
+    private readonly PopupMotion motion = new();
     private bool rewardReady;
 
     /// <summary>The payout has been drawn and the collect buttons may be used.</summary>
@@ -96,7 +96,7 @@ public sealed class StarBoxOpenPopup : PopupBase
         }
 
         base.DoOnDisable();
-        StopMotion();
+        motion.Stop();
         poolItem?.DespawnAll();
         if (SupportItem.IsAlive)
         {
@@ -267,7 +267,7 @@ public sealed class StarBoxOpenPopup : PopupBase
 
     private void ResetChest()
     {
-        StopMotion();
+        motion.Stop();
         poolItem?.DespawnAll();
         if (box is not null)
         {
@@ -348,15 +348,6 @@ public sealed class StarBoxOpenPopup : PopupBase
         group.BlocksRaycasts = false;
     }
 
-    private void StopMotion()
-    {
-        var running = motion.ToArray();
-        motion.Clear();
-        foreach (var t in running)
-        {
-            t.Kill();
-        }
-    }
 
     public static SceneObject Build(SceneObject? parent)
     {
