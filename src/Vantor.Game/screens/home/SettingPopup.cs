@@ -71,6 +71,8 @@ public sealed class SettingPopup : PopupBase
         MainMenuCanvas.Instance.ShowPopup(HomePopups.Language, true, null);
     }
 
+    public void OpenHowToPlay() => MainMenuCanvas.Instance.ShowPopup(HomePopups.Video, true, null);
+
     public void LinkToStore() => DeviceServices.Instance.OpenStore();
 
     public void ShowPolicy() => DeviceServices.Instance.OpenPolicy();
@@ -106,7 +108,9 @@ public sealed class SettingPopup : PopupBase
         var half = new Vector2((panel.Width - PopupStyle.Gap) / 2, PopupStyle.SecondarySize.Y);
         PopupKit.Rounded(panel.Body, ButtonLook.Orange, "RATE_US", popup.LinkToStore, links with { X = -(half.X + PopupStyle.Gap) / 2 }, half);
         PopupKit.Rounded(panel.Body, ButtonLook.Purple, "PRIVACY", popup.ShowPolicy, links with { X = (half.X + PopupStyle.Gap) / 2 }, half);
-        panel.Space(PopupStyle.Gap * 2);
+        panel.Space(PopupStyle.Gap);
+        PopupKit.Rounded(panel.Body, ButtonLook.Green, "HOW_TO_PLAY", popup.OpenHowToPlay, panel.Row(PopupStyle.SecondarySize.Y), new Vector2(panel.Width, PopupStyle.SecondarySize.Y));
+        panel.Space(PopupStyle.Gap);
         var version = PopupKit.Text(panel.Body, "VERSION", panel.Row(50), new Vector2(panel.Width, 50), PopupStyle.SmallSize, PopupStyle.MutedText);
         version.SetParameters([MainMenuCanvas.AppVersion]);
         return popup.SceneObject;

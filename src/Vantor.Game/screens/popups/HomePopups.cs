@@ -7,6 +7,7 @@ namespace Vantor.Game.Screens.Popups;
 public static class HomePopups
 {
     public const int WelcomeBack = 0;
+    public const int Video = 1;
     public const int UnfinishedCollection = 2;
     public const int Spin = 3;
     public const int Theme = 5;
@@ -30,7 +31,7 @@ public static class HomePopups
     public static readonly IReadOnlyList<string?> Addresses =
     [
         "popup/WelcomeBackPopup",
-        null,
+        "popup/VideoManager",
         "popup/UnfinishedCollectionPopup",
         "popup/SpinPopup",
         null,
