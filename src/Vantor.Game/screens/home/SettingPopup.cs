@@ -87,16 +87,17 @@ public sealed class SettingPopup : PopupBase
         PopupKit.Close(panel, popup.DoOnDisable);
 
         var row = panel.Row(PopupStyle.IconButtonSize.Y + 90);
-        var third = panel.Width / 3;
-        popup.musics = PopupKit.Switch(panel.Body, "button_music_on", "button_music_off", "MUSIC", "TIP_MUSIC", row with { X = -third },
+        var third = panel.Width / 4;
+        popup.musics = PopupKit.Switch(panel.Body, "button_music_on", "button_music_off", "MUSIC", "TIP_MUSIC", row with { X = -1.5f * third },
             () => User?.isMusic ?? true, popup.SetMusic);
-        popup.sounds = PopupKit.Switch(panel.Body, "button_sound_on", "button_sound_off", "SOUND", "TIP_SOUND", row,
+        popup.sounds = PopupKit.Switch(panel.Body, "button_sound_on", "button_sound_off", "SOUND", "TIP_SOUND", row with { X = -0.5f * third },
             () => User?.isSound ?? true, popup.SetSound);
-        popup.analytics = PopupKit.Switch(panel.Body, "button_round_green", "button_round_red", "ANALYTICS", "TIP_ANALYTICS", row with { X = third },
+        popup.analytics = PopupKit.Switch(panel.Body, "button_round_green", "button_round_red", "ANALYTICS", "TIP_ANALYTICS", row with { X = 0.5f * third },
             () => AnalyticManager.IsAlive ? AnalyticManager.Instance.IsAnalyticsEnabled : AnalyticsSettings.IsEnabled(popup.Engine),
             popup.SetAnalytics);
         Glyph(popup.analytics.button!.SceneObject, "icon_check", under: true);
         Glyph(popup.analytics.offIcon!, "icon_close", under: false);
+        HowToPlayButton(popup, panel.Body, row with { X = 1.5f * third });
 
         panel.Space(PopupStyle.Gap);
         PopupKit.Text(panel.Body, "LANGUAGE", panel.Row(60), new Vector2(panel.Width, 60), PopupStyle.SmallSize, PopupStyle.MutedText, bold: true);
@@ -108,12 +109,19 @@ public sealed class SettingPopup : PopupBase
         var half = new Vector2((panel.Width - PopupStyle.Gap) / 2, PopupStyle.SecondarySize.Y);
         PopupKit.Rounded(panel.Body, ButtonLook.Orange, "RATE_US", popup.LinkToStore, links with { X = -(half.X + PopupStyle.Gap) / 2 }, half);
         PopupKit.Rounded(panel.Body, ButtonLook.Purple, "PRIVACY", popup.ShowPolicy, links with { X = (half.X + PopupStyle.Gap) / 2 }, half);
-        panel.Space(PopupStyle.Gap);
-        PopupKit.Rounded(panel.Body, ButtonLook.Green, "HOW_TO_PLAY", popup.OpenHowToPlay, panel.Row(PopupStyle.SecondarySize.Y), new Vector2(panel.Width, PopupStyle.SecondarySize.Y));
-        panel.Space(PopupStyle.Gap);
+        panel.Space(PopupStyle.Gap * 2);
         var version = PopupKit.Text(panel.Body, "VERSION", panel.Row(50), new Vector2(panel.Width, 50), PopupStyle.SmallSize, PopupStyle.MutedText);
         version.SetParameters([MainMenuCanvas.AppVersion]);
         return popup.SceneObject;
+    }
+
+    /// <summary>A round button with its word under it, standing in the switches' row.</summary>
+    private static void HowToPlayButton(SettingPopup popup, SceneObject body, Vector2 at)
+    {
+        var height = PopupStyle.IconButtonSize.Y + 90;
+        var face = PopupKit.Icon(body, "button_round_orange", "HOW_TO_PLAY", popup.OpenHowToPlay, at with { Y = at.Y + 35 });
+        Glyph(face.SceneObject, "icon_play", under: false);
+        PopupKit.Text(body, "HOW_TO_PLAY", at with { Y = at.Y - (height / 2) + 38 }, new Vector2(PopupStyle.IconButtonSize.X + 90, 56), PopupStyle.SmallSize, PopupStyle.BodyText, bold: true);
     }
 
     /// <summary>A white sign on a round switch face: under the off face for the on sign, on the off face for the off sign.</summary>
