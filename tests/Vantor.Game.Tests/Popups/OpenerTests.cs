@@ -43,7 +43,8 @@ public class OpenerTests
             Assert.Null(PlayPopups.Addresses[unused]);
         }
 
-        foreach (var unused in new[] { 1, 4, 6, 14, 15, 16, 18, 19, 20, 22 })
+        Assert.Equal(Vantor.Game.Screens.Video.VideoManager.Address, HomePopups.Addresses[HomePopups.Video]);
+        foreach (var unused in new[] { 4, 6, 14, 15, 16, 18, 19, 20, 22 })
         {
             Assert.Null(HomePopups.Addresses[unused]);
         }
