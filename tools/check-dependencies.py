@@ -43,10 +43,7 @@ LAYERS = [
 ]
 
 # (from namespace prefix, to namespace prefix, why it is still allowed and who ends it).
-EXEMPT = [
-    ("Vantor.Game.Analytics", "Vantor.Game.Match",
-     "the match-end report reads the match managers itself instead of being handed their values"),
-]
+EXEMPT = []
 
 SOURCES = ["src", "tools/levels"]
 

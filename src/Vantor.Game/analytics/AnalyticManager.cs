@@ -1,7 +1,6 @@
 using System.Globalization;
 using Vantor.Game.Ads;
 using Vantor.Game.Data;
-using Vantor.Game.Match;
 using Vantor.Game.Match.Generation;
 using Vantor.Sdk.Analytics;
 
@@ -252,20 +251,20 @@ public sealed class AnalyticManager : MonoSingleton<AnalyticManager>, IRemoteCon
     });
 
     /// <summary>A level's statistics are loaded: the level starts. The booster count of the match starts over.</summary>
-    public void LogMatchStart(LevelStatEntity levelStats, MapManager mapManager, string ezOrHard, StatUser model)
+    public void LogMatchStart(LevelStatEntity levelStats, MatchFigures figures, string ezOrHard, StatUser model)
     {
         Array.Clear(usedThisMatch);
         Send("MatchStart", () =>
         {
             data["PLevel_MRank_MLevel_MNumber"] = Join(model.PlayerLevel, levelStats.rank, model.PlayerLevel, model.matchNumber);
             data["EstimatePassTime"] = levelStats.time;
-            data["Lastmatch_Advan_MinAdve_MatchFreq"] = Join(mapManager.lastMatchRank, mapManager.advancedRate, mapManager.minAdvanceRate, mapManager.matchFrequency);
+            data["Lastmatch_Advan_MinAdve_MatchFreq"] = Join(figures.LastMatchRank, figures.AdvancedRate, figures.MinAdvanceRate, figures.MatchFrequency);
             data["Layer_Itemtype_itemnumber"] = Join(levelStats.layers, levelStats.items, levelStats.totalTiles);
             data["Time_Magic_Shuffle_Forst"] = Owned(model);
-            data["FirstMatchInDay"] = mapManager.isfirstMatch;
-            data["Restart"] = mapManager.isRestart;
+            data["FirstMatchInDay"] = figures.IsFirstMatch;
+            data["Restart"] = figures.IsRestart;
             data["Easy_Hard"] = ezOrHard;
-            data["Hard_interval"] = mapManager.hardInterval;
+            data["Hard_interval"] = figures.HardInterval;
             data["Version"] = Version;
             data["Network"] = Network;
             data["LifeMode"] = RemoteConfigManager.Instance.DefaultLifeMode;
@@ -277,7 +276,7 @@ public sealed class AnalyticManager : MonoSingleton<AnalyticManager>, IRemoteCon
     /// player level as a user property, the boosters owned as the difficulty model's baseline, and
     /// the match-count milestones of the attribution and social services.
     /// </summary>
-    public void LogMatchEnd(LevelStatEntity levelStats, MapManager mapManager, StatUser model, int playerLevel, string ezOrHard,
+    public void LogMatchEnd(LevelStatEntity levelStats, MatchFigures figures, StatUser model, int playerLevel, string ezOrHard,
         string result, int star, float realPassTime, int lastMatchRank, float advanceRate, float matchFrequency)
     {
         for (var k = 0; k < usedThisMatch.Length; k++)
@@ -290,12 +289,12 @@ public sealed class AnalyticManager : MonoSingleton<AnalyticManager>, IRemoteCon
         {
             data["PLevel_MRank_MLevel_MNumber"] = Join(playerLevel, levelStats.rank, playerLevel, model.matchNumber);
             data["EstimatePassTime_RealTimePass"] = Join(levelStats.time, realPassTime);
-            data["Lastmatch_Advan_MinAdve_MatchFreq"] = Join(lastMatchRank, advanceRate, mapManager.minAdvanceRate, matchFrequency);
+            data["Lastmatch_Advan_MinAdve_MatchFreq"] = Join(lastMatchRank, advanceRate, figures.MinAdvanceRate, matchFrequency);
             data["Layer_Itemtype_itemnumber"] = Join(levelStats.layers, levelStats.items, levelStats.totalTiles);
             data["Time_Magic_Shuffle_Forst"] = Owned(model);
             data["Timeuser_MagiUser_Shuffle_Forst"] = Join(runeUsed[0], runeUsed[1], runeUsed[2], 0);
-            data["FirstMatchInDay"] = mapManager.isfirstMatch;
-            data["Restart"] = mapManager.isRestart;
+            data["FirstMatchInDay"] = figures.IsFirstMatch;
+            data["Restart"] = figures.IsRestart;
             data["Easy_Hard"] = ezOrHard;
             data["Result"] = result;
             data["Star"] = star;
@@ -307,9 +306,9 @@ public sealed class AnalyticManager : MonoSingleton<AnalyticManager>, IRemoteCon
 
         LogSetProperty(ToText(playerLevel));
         var owned = model.helpItem ?? [];
-        for (var k = 0; k < mapManager.amounts.Length; k++)
+        for (var k = 0; k < figures.Amounts.Length; k++)
         {
-            mapManager.amounts[k] = k < owned.Count ? owned[k] : 0;
+            figures.Amounts[k] = k < owned.Count ? owned[k] : 0;
         }
 
         if (AdjustAnalytics.IsAlive)
@@ -322,26 +321,6 @@ public sealed class AnalyticManager : MonoSingleton<AnalyticManager>, IRemoteCon
             FacebookManager.Instance.FBTRackMatchEnd(model.matchNumber);
         }
     }
-
-    /// <summary>
-    /// The match in play ended with this result ("Win", "Lose" or "Restart") and star count: the
-    /// full report from the level generator's row, the difficulty model, the player record and the
-    /// timer, as every screen that ends a match sends it.
-    /// </summary>
-    public void LogMatchEnd(string result, int star)
-    {
-        if (!MapLoader.IsAlive || !MapManager.IsAlive || DataStatUserManager.Instance.DataModel is not { } user)
-        {
-            return;
-        }
-
-        var model = MapManager.Instance;
-        LogMatchEnd(MapLoader.Instance.levelStat, model, user, user.PlayerLevel, MatchKind(model), result, star,
-            Match.Timer.IsAlive ? Match.Timer.Instance.realPassTime : 0f, model.lastMatchRank, model.advancedRate, model.matchFrequency);
-    }
-
-    /// <summary>The match kind of the reports: "Easy" for the day's first match, else "Hard" for a hard match, else "Null".</summary>
-    public static string MatchKind(MapManager model) => model.isfirstMatch ? "Easy" : model.isHardMatch ? "Hard" : "Null";
 
     /// <summary>A win moved the player to this level: a milestone level is reported (see <see cref="IsLevelMilestone"/>).</summary>
     public void LogLevelReached(int playerLevel)

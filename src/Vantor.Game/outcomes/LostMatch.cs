@@ -27,7 +27,7 @@ public static class LostMatch
     }
 
     /// <summary>"Easy" for the first match of the day, "Hard" for a hard level, otherwise "Null".</summary>
-    public static string Difficulty() => AnalyticManager.MatchKind(MapManager.Instance);
+    public static string Difficulty() => MapManager.Instance.MatchKind();
 
     /// <summary>
     /// Leaves the play scene for the home screen. Until the home scene is built the game's first

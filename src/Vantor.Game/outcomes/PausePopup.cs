@@ -278,7 +278,7 @@ public sealed class PausePopup : PopupBase
         }
     }
 
-    private static string Difficulty() => AnalyticManager.MatchKind(MapManager.Instance);
+    private static string Difficulty() => MapManager.Instance.MatchKind();
 
     /// <summary>Opens the life-cost confirmation over this popup; false when it cannot open, and leaving goes on unconfirmed.</summary>
     private bool Confirm()
