@@ -242,6 +242,14 @@ public sealed class BotRun
             frameClock.Stop();
             frames++;
             Settle();
+            if (tutorial.LessonSlot == slot)
+            {
+                // Something drawn over the button took the tap; a player would tap it again where it shows.
+                booster.OnClick.Invoke();
+                StrayTaps++;
+                Settle();
+            }
+
             return true;
         }
 
