@@ -89,7 +89,7 @@ public abstract class BaseDataManager<T, B> : MonoSingleton<T>
         }
 
         isGetDataDone = true;
-        KeepAside(path);
+        KeepAside(path, why);
         CreateFirstRun();
     }
 
@@ -167,8 +167,10 @@ public abstract class BaseDataManager<T, B> : MonoSingleton<T>
     }
 
     /// <summary>Moves an unreadable store out of the way under a name no earlier keep-aside has taken.</summary>
-    private void KeepAside(string path)
+    /// <remarks>The reason goes into the log line: a file that only some builds fail to read is found by it.</remarks>
+    private void KeepAside(string path, string? why)
     {
+        var reason = string.IsNullOrEmpty(why) ? string.Empty : $" ({why})";
         var stem = path + UnreadableSuffix + Engine.Time.UnixNow;
         var target = stem;
         for (var n = 2; File.Exists(target); n++)
@@ -179,11 +181,11 @@ public abstract class BaseDataManager<T, B> : MonoSingleton<T>
         try
         {
             File.Move(path, target);
-            Engine.Log.Error($"DevlogError {typeof(T).Name} could not read {path}; it was kept as {target} and a new record was started.");
+            Engine.Log.Error($"DevlogError {typeof(T).Name} could not read {path}{reason}; it was kept as {target} and a new record was started.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Engine.Log.Error($"DevlogError {typeof(T).Name} could not read {path} nor keep it aside ({e.Message}); a new record replaces it.");
+            Engine.Log.Error($"DevlogError {typeof(T).Name} could not read {path}{reason} nor keep it aside ({e.Message}); a new record replaces it.");
         }
     }
 }

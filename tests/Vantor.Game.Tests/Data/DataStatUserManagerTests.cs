@@ -135,7 +135,11 @@ public sealed class DataStatUserManagerTests : IDisposable
         Assert.Equal(bytes, File.ReadAllBytes(aside));
         Assert.Equal(0, OnDisk().coin);
         Assert.Equal(1, manager.DataModel!.PlayerLevel);
-        Assert.Contains(errors, e => e.StartsWith("DevlogError DataStatUserManager could not read", StringComparison.Ordinal));
+
+        // The line says why, so a file only some builds fail to read can be told from a damaged one.
+        SaveFileCodec.ReadFile<StatUser>(aside, out _, out var why);
+        Assert.False(string.IsNullOrEmpty(why), kind);
+        Assert.Contains(errors, e => e.StartsWith($"DevlogError DataStatUserManager could not read {StorePath} ({why});", StringComparison.Ordinal));
     }
 
     [Fact]
