@@ -5,8 +5,8 @@ using Vantor.Engine.Rendering;
 namespace Vantor.Engine.UI;
 
 /// <summary>
-/// Text in a rectangle: a font face and size, colour, one of nine alignments, wrapping at spaces and
-/// between CJK characters, shrinking to fit, and an optional drop shadow.
+/// Text in a rectangle: a font face and size, colour, one of nine alignments, wrapping where each
+/// script allows a line to break (<see cref="LineBreaker"/>), shrinking to fit, and an optional drop shadow.
 /// </summary>
 public sealed class Label : Graphic
 {
@@ -137,7 +137,8 @@ public sealed class Label : Graphic
         fittedSize = FontSize;
         while (true)
         {
-            Break(backend, font, rect.Width, fittedSize);
+            // A fitted label shrinks before it cuts a word; only at its floor does a long word break.
+            Break(backend, font, rect.Width, fittedSize, splitLongWords: !ShrinkToFit || fittedSize <= MinFontSize);
             if (!ShrinkToFit || fittedSize <= MinFontSize)
             {
                 return;
@@ -159,7 +160,7 @@ public sealed class Label : Graphic
         }
     }
 
-    private void Break(Backend.IBackend backend, FontFace font, float width, float size)
+    private void Break(Backend.IBackend backend, FontFace font, float width, float size, bool splitLongWords)
     {
         lines.Clear();
         foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
@@ -171,57 +172,37 @@ public sealed class Label : Graphic
             }
 
             var line = new StringBuilder();
-            foreach (var token in Tokens(paragraph))
+            var first = lines.Count;
+            foreach (var piece in LineBreaker.Pieces(paragraph))
             {
-                var candidate = line.ToString() + token;
-                if (line.Length > 0 && backend.MeasureText(font, candidate.TrimEnd(), size) > width)
+                if (line.Length > 0 && backend.MeasureText(font, (line.ToString() + piece).TrimEnd(), size) > width)
                 {
                     lines.Add(line.ToString().TrimEnd());
                     line.Clear();
-                    line.Append(token.TrimStart());
                 }
-                else
+
+                if (line.Length == 0 && splitLongWords && backend.MeasureText(font, piece.TrimEnd(), size) > width)
                 {
-                    line.Append(token);
+                    // A word wider than the whole line has nowhere better to go: cut it where it fills a line.
+                    foreach (var ch in LineBreaker.Characters(piece))
+                    {
+                        if (line.Length > 0 && backend.MeasureText(font, (line.ToString() + ch).TrimEnd(), size) > width)
+                        {
+                            lines.Add(line.ToString());
+                            line.Clear();
+                        }
+
+                        line.Append(ch);
+                    }
+
+                    continue;
                 }
+
+                // The space a line was broken at is not carried to the start of the next one.
+                line.Append(line.Length == 0 && lines.Count > first ? piece.TrimStart() : piece);
             }
 
             lines.Add(line.ToString().TrimEnd());
         }
     }
-
-    /// <summary>Words with their trailing space; each CJK character is a word of its own, so those scripts break anywhere.</summary>
-    private static IEnumerable<string> Tokens(string s)
-    {
-        var sb = new StringBuilder();
-        foreach (var ch in s)
-        {
-            if (IsCjk(ch))
-            {
-                if (sb.Length > 0)
-                {
-                    yield return sb.ToString();
-                    sb.Clear();
-                }
-
-                yield return ch.ToString();
-                continue;
-            }
-
-            sb.Append(ch);
-            if (ch == ' ')
-            {
-                yield return sb.ToString();
-                sb.Clear();
-            }
-        }
-
-        if (sb.Length > 0)
-        {
-            yield return sb.ToString();
-        }
-    }
-
-    private static bool IsCjk(char c) =>
-        (c >= 0x3040 && c <= 0x30FF) || (c >= 0x3400 && c <= 0x9FFF) || (c >= 0xAC00 && c <= 0xD7AF) || (c >= 0xFF00 && c <= 0xFFEF) || (c >= 0x3000 && c <= 0x303F);
 }

@@ -25,18 +25,29 @@ public class LabelTests
         // 11 px a letter at size 20
         { "one two three", 1000, ["one two three"] },
         { "one two three", 80, ["one two", "three"] },
-        { "one two three", 40, ["one", "two", "three"] },
-        { "unbreakable", 30, ["unbreakable"] },
+        { "one two three", 60, ["one", "two", "three"] },
+        // a word wider than the line is cut where it fills one
+        { "unbreakable", 30, ["un", "br", "ea", "ka", "bl", "e"] },
+        { "a unbreakable b", 60, ["a", "unbre", "akabl", "e b"] },
         { "first\nsecond line", 1000, ["first", "second line"] },
-        // 20 px a character: five to a 100 px line
+        // 20 px a character: five to a 100 px line, four to 80 px
         { "こんにちは世界です", 100, ["こんにちは", "世界です"] },
+        // Korean breaks at spaces, never inside a word
         { "안녕하세요 여러분", 100, ["안녕하세요", "여러분"] },
+        { "잘했어요 여러분 안녕", 100, ["잘했어요", "여러분", "안녕"] },
+        // a line never starts with closing punctuation, a small kana or the long-vowel mark
+        { "できます。", 80, ["できま", "す。"] },
+        { "スターボックス", 80, ["スター", "ボックス"] },
+        { "ください！", 80, ["くださ", "い！"] },
+        // and never ends with an opening bracket
+        { "あいう「えお」", 80, ["あいう", "「えお」"] },
         { "go 東京タワー", 100, ["go 東京タ", "ワー"] },
+        { "Vantorの開発", 80, ["Vantor", "の開発"] },
     };
 
     [Theory]
     [MemberData(nameof(Wrapping))]
-    public void Wraps_at_spaces_and_between_cjk_characters(string text, float width, string[] expected)
+    public void Wraps_where_each_script_allows_a_line_break(string text, float width, string[] expected)
     {
         using var host = TestWorld.Host();
         var label = Make(host, text, width);
@@ -47,8 +58,8 @@ public class LabelTests
     public void No_wrap_keeps_one_line_and_turning_wrap_back_on_breaks_again()
     {
         using var host = TestWorld.Host();
-        var label = Make(host, "one two three", 40);
-        var rect = new Rect(0, 0, 40, 1000);
+        var label = Make(host, "one two three", 60);
+        var rect = new Rect(0, 0, 60, 1000);
         label.Wrap = false;
         Assert.Equal(new[] { "one two three" }, label.LayoutFor(rect));
         label.Wrap = true;
@@ -61,6 +72,8 @@ public class LabelTests
     [InlineData("two words", 60, 60, 20f)]
     [InlineData("two words", 60, 40, 16f)]
     [InlineData("日本語のテキスト", 100, 30, 12f)]
+    // a fitted label shrinks a long word to fit rather than cutting it
+    [InlineData("unbreakable", 100, 1000, 16f)]
     public void Shrink_to_fit_steps_down_until_the_text_fits(string text, float width, float height, float expectedSize)
     {
         using var host = TestWorld.Host();

@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Text;
+
+namespace Vantor.Engine.UI;
+
+/// <summary>
+/// Cuts a paragraph into the pieces a line may end between, the way a reader of each script
+/// expects: Latin and Hangul words stay whole and break at spaces; Japanese and Chinese break
+/// between characters, except that closing punctuation, small kana and the long-vowel mark never
+/// start a line and an opening bracket never ends one.
+/// </summary>
+internal static class LineBreaker
+{
+    // A line may not start with these: they belong to what comes before.
+    private const string NoBreakBefore =
+        "、。，．・：；？！゛゜ヽヾゝゞ々〻ー‐–—…‥〜～" +
+        "）〕］｝〉》」』】〙〗〟’”»" +
+        "ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿ" +
+        "ｧｨｩｪｫｬｭｮｯｰ｡､｣" +
+        "！％），．：；？］｝" +
+        ")]}.,!?:;%";
+
+    // A line may not end with these: they belong to what comes after.
+    private const string NoBreakAfter = "（〔［｛〈《「『【〘〖〝‘“«([{｢";
+
+    /// <summary>
+    /// The pieces of <paramref name="paragraph"/> in order; a line may break between any two of them.
+    /// Spaces stay at the end of the piece before them, so a line's trailing space can be trimmed.
+    /// </summary>
+    public static List<string> Pieces(string paragraph)
+    {
+        var pieces = new List<string>();
+        var piece = new StringBuilder();
+        string? previous = null;
+        var elements = StringInfo.GetTextElementEnumerator(paragraph);
+        while (elements.MoveNext())
+        {
+            var current = elements.GetTextElement();
+            if (previous is not null && piece.Length > 0 && MayBreakBetween(previous, current))
+            {
+                pieces.Add(piece.ToString());
+                piece.Clear();
+            }
+
+            piece.Append(current);
+            previous = current;
+        }
+
+        if (piece.Length > 0)
+        {
+            pieces.Add(piece.ToString());
+        }
+
+        return pieces;
+    }
+
+    /// <summary>The characters (grapheme clusters) of a piece, for a word too long for any line.</summary>
+    public static IEnumerable<string> Characters(string piece)
+    {
+        var elements = StringInfo.GetTextElementEnumerator(piece);
+        while (elements.MoveNext())
+        {
+            yield return elements.GetTextElement();
+        }
+    }
+
+    private static bool MayBreakBetween(string before, string after)
+    {
+        if (IsSpace(after))
+        {
+            return false;
+        }
+
+        if (NoBreakBefore.Contains(after[0], StringComparison.Ordinal) || NoBreakAfter.Contains(before[^1], StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        return IsSpace(before) || BreaksBetweenCharacters(before) || BreaksBetweenCharacters(after);
+    }
+
+    private static bool IsSpace(string element) => element.Length > 0 && char.IsWhiteSpace(element[0]) && element[0] != '\u00A0';
+
+    /// <summary>Scripts written without spaces between words: kana, CJK ideographs, their punctuation and full-width forms.</summary>
+    private static bool BreaksBetweenCharacters(string element)
+    {
+        var c = char.ConvertToUtf32(element, 0);
+        return (c >= 0x3000 && c <= 0x30FF) // CJK punctuation, hiragana, katakana
+            || (c >= 0x31F0 && c <= 0x31FF) // small katakana for Ainu
+            || (c >= 0x3400 && c <= 0x4DBF) // ideographs, extension A
+            || (c >= 0x4E00 && c <= 0x9FFF) // unified ideographs
+            || (c >= 0xF900 && c <= 0xFAFF) // compatibility ideographs
+            || (c >= 0xFF00 && c <= 0xFFEF) // full-width and half-width forms
+            || (c >= 0x20000 && c <= 0x3FFFF); // ideographs beyond the basic plane
+    }
+}
