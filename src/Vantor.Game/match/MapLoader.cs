@@ -124,6 +124,25 @@ public sealed class MapLoader : MonoSingleton<MapLoader>
     /// <summary>The same level again: same row, same layout.</summary>
     public void LoadNextMap() => ResetMap();
 
+    /// <summary>
+    /// The level in play again, as the player's restart or retry asks. The first board of a new
+    /// player is the tutorial's own: it comes back as authored with the tutorial from its first
+    /// step, not as a generated level 1 the player was never shown.
+    /// </summary>
+    public void RestartLevel()
+    {
+        if (!IsTutorialBoard || !TutorialManager.IsAlive || TutorialManager.Instance.Skipped)
+        {
+            ResetMap();
+            return;
+        }
+
+        GameManager.Instance.OnMapStart();
+        ResetMatchState();
+        TutorialManager.Instance.RestartTutorial();
+        Model.isRestart = false;
+    }
+
     /// <summary>The next level's board; the win flow runs <see cref="LoadMapStats"/> itself.</summary>
     public void LoadNextMapWin()
     {
@@ -141,15 +160,22 @@ public sealed class MapLoader : MonoSingleton<MapLoader>
         var model = Model;
         ezOrHard = model.isfirstMatch ? "Easy" : model.isHardMatch ? "Hard" : "Null";
         AnalyticManager.Instance.LogMatchStart(levelStat, model, ezOrHard, User);
-        game.IsGameOver = 0;
-        game.ReSetNoti();
-        IngameComboSystem.Instance.ResetCompliment();
+        ResetMatchState();
         ResetHolder();
         model.isRestart = false;
         if (SpecialEventsSystem.Instance.IsThisEvent(SpecialEventType.R5) && game.playingSceneCanvasControl is { } screen)
         {
             screen.ShowPopup(HappyPopup, true, null);
         }
+    }
+
+    /// <summary>A match that ended or was left is running again: not over, no pending hint, no combo.</summary>
+    private static void ResetMatchState()
+    {
+        var game = GameManager.Instance;
+        game.IsGameOver = 0;
+        game.ReSetNoti();
+        IngameComboSystem.Instance.ResetCompliment();
     }
 
     /// <summary>
@@ -251,6 +277,7 @@ public sealed class MapLoader : MonoSingleton<MapLoader>
         spawnPos = new Vector2(board.SpawnX, board.SpawnY);
         Timer.Instance.ResetTimer(timeK * BoardGenerator.TutorialTime);
         Lay(board, shuffledLayers: false);
+        SizeScale = board.SizeScale;
         LastBoard = board;
         IsTutorialBoard = true;
         Block(false);
@@ -283,7 +310,6 @@ public sealed class MapLoader : MonoSingleton<MapLoader>
         else
         {
             ResetMapTutorial();
-            SizeScale = BoardGenerator.TutorialSizeScale;
             ResetHolder();
             TutorialManager.Instance.RunTutorial();
             user.curMap = 0;

@@ -157,6 +157,7 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>
     /// <summary>Starts the first-board tutorial; the generator calls it once the tutorial board is laid.</summary>
     public void RunTutorial()
     {
+        Skipped = false;
         StartRoutine(Step1());
         isTutorial = true;
         isTutorialUndo = true;
@@ -166,9 +167,13 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>
         Save();
     }
 
+    /// <summary>The first board was taken over by a tool that plays it on its own; it is no longer the tutorial's to restart.</summary>
+    public bool Skipped { get; private set; }
+
     /// <summary>Ends the first-board tutorial where it stands, for tools that play the board on their own.</summary>
     public void SkipTutorial()
     {
+        Skipped = true;
         StopTutorial();
         Block(false);
         isTutorial = false;

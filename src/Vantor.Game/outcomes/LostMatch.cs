@@ -53,7 +53,7 @@ public static class LostMatch
             holder.LocalScale = new System.Numerics.Vector3(0.85f, 0.85f, 1f);
         }
 
-        loader.LoadNextMap();
+        loader.RestartLevel();
     }
 
     /// <summary>The play screen's canvas back to its resting order once a popup opened on top closes.</summary>

@@ -194,7 +194,7 @@ public sealed class PausePopup : PopupBase
                 holder.LocalScale = new Vector3(0.85f, 0.85f, 1f);
             }
 
-            loader.ResetMap();
+            loader.RestartLevel();
         }
     }
 

@@ -4,6 +4,7 @@ using Vantor.Game.Data;
 using Vantor.Game.Match;
 using Vantor.Game.Screens.Play;
 using Vantor.Game.Tests.Rigs;
+using Vantor.Game.Screens.Popups;
 using Vantor.Game.Tools;
 
 namespace Vantor.Game.Tests.Match;
@@ -153,6 +154,43 @@ public sealed class TutorialTests : IDisposable
         Assert.Empty(PlayingSceneCanvasControl.Instance.Opener.Open);
 
         // Step one again: the same tile as the first time, on its own.
+        var again = NextLifted(host);
+        Assert.Single(again);
+        Assert.Equal(firstKind, again[0].value);
+        Assert.Equal(10, FollowTutorial(host));
+    }
+
+    [Theory]
+    // the pause popup's restart
+    [InlineData(true)]
+    // the retry of a lost match (the losing, revive and out-of-lives popups)
+    [InlineData(false)]
+    public void Restarting_the_first_board_after_the_tutorial_lays_it_again_with_the_tutorial_from_its_start(bool fromPause)
+    {
+        var host = Play();
+        var firstKind = NextLifted(host)[0].value;
+        Assert.Equal(10, FollowTutorial(host));
+        Assert.True(host.RunUntil(() => !Tutorial.blockPanel!.ActiveSelf, 300), "the board became the player's");
+
+        if (fromPause)
+        {
+            var screen = PlayingSceneCanvasControl.Instance;
+            screen.PauseGame();
+            host.RunSeconds(0.5f);
+            var pause = (Vantor.Game.Outcomes.PausePopup)screen.Opener.Open[PlayPopups.Pause];
+            host.Tap(pause.restartButton!.SceneObject);
+        }
+        else
+        {
+            Vantor.Game.Outcomes.LostMatch.Restart();
+        }
+
+        host.RunFrames(3);
+        Assert.True(MapLoader.Instance.IsTutorialBoard);
+        Assert.True(Tutorial.isTutorial);
+        Assert.Equal(30, Board.Count);
+        Assert.Empty(Stray.Instance.holder);
+        Assert.Equal(0, GameManager.Instance.IsGameOver);
         var again = NextLifted(host);
         Assert.Single(again);
         Assert.Equal(firstKind, again[0].value);

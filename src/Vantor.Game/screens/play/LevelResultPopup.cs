@@ -120,7 +120,7 @@ public sealed class LevelResultPopup : PopupBase
         }
 
         MatchBookkeeping.RecordLoss();
-        loader.LoadNextMap();
+        loader.RestartLevel();
     }
 
     /// <summary>Back is the card's button: closing it any other way would leave the level without a way on.</summary>
