@@ -450,6 +450,7 @@ def rewards():
     sdefs, b = shadowed(body, dy=6, blur=5, opacity=0.3)
     emit("star_box", doc(220, 220, b, defs + sdefs), 220, 220, note="star box (fills with stars)")
     chest()
+    gifts()
     card_back()
     wheel()
 
@@ -497,6 +498,38 @@ def chest():
     emit("chest", doc(W, H, b, d), W, H, note="treasure chest, closed")
     d, b = draw(True)
     emit("chest_open", doc(W, H, b, d), W, H, note="treasure chest, open with glow")
+
+
+def gifts():
+    """The gift box of the level path opened: the lid lifted off and tilted, light and sparkles
+    rising from inside; in the colours of gift_box."""
+    W, H = 200, 200
+    body_g, lid_g, rib_g, glow = uid(), uid(), uid(), uid()
+    defs = (lin(body_g, [(0, "#ffd95a", 1), (1, "#f59e1b", 1)], x1=0, y1=0, x2=1, y2=0)
+            + lin(lid_g, [(0, "#ffe27a", 1), (1, "#f7ac2a", 1)], x1=0, y1=0, x2=1, y2=0)
+            + lin(rib_g, [(0, "#ff4f6d", 1), (1, "#c2185b", 1)])
+            + rad(glow, [(0, "#fffbe0", 1), (0.45, "#ffe680", 0.75), (1, "#ffd23f", 0)]))
+    b = '<ellipse cx="100" cy="190" rx="70" ry="7" fill="#3b2a14" opacity="0.22"/>'
+    # light pouring out of the open box
+    b += f'<ellipse cx="100" cy="96" rx="92" ry="70" fill="url(#{glow})"/>'
+    b += '<path d="M52,112 L30,30 L78,104 Z M148,112 L172,34 L122,104 Z M100,106 L100,18 L112,104 Z" fill="#fff6c4" opacity="0.55"/>'
+    # the box
+    b += rrect(40, 104, 120, 82, 14, "#b8640e") + rrect(43, 107, 114, 76, 11, f"url(#{body_g})")
+    b += rrect(38, 98, 124, 16, 7, "#e08a14")
+    b += rrect(88, 98, 24, 88, 5, f"url(#{rib_g})")
+    b += '<path d="M48,118 Q100,110 152,118" fill="none" stroke="#ffffff" stroke-opacity="0.35" stroke-width="4"/>'
+    # the lid, lifted and tilted back, with its bow
+    lid = (rrect(-62, -16, 124, 30, 9, "#b8640e") + rrect(-59, -13, 118, 24, 7, f"url(#{lid_g})")
+           + rrect(-12, -16, 24, 30, 4, f"url(#{rib_g})")
+           + '<path d="M0,-16 C-34,-50 -52,-20 -6,-16 Z M0,-16 C34,-50 52,-20 6,-16 Z" fill="url(#%s)" '
+             'stroke="#a3134a" stroke-width="3" stroke-linejoin="round"/>' % rib_g
+           + '<circle cx="0" cy="-17" r="7" fill="#e0245e"/>')
+    b += f'<g transform="translate(74,58) rotate(-24)">{lid}</g>'
+    # sparkles
+    for (x, y, r) in ((150, 40, 12), (40, 62, 9), (128, 16, 7), (170, 84, 6)):
+        b += f'<path d="{star_path(x, y, r, r * 0.38, points=4, rot=-90)}" fill="#ffffff" opacity="0.95"/>'
+    sd, b = shadowed(b, dy=4, blur=4, opacity=0.25)
+    emit("gift_open", doc(W, H, b, defs + sd), W, H, note="the level path's gift box, opened")
 
 
 def card_back():
@@ -625,7 +658,7 @@ def icon_and_logo():
     quantize(out, "80-98")
 
 
-STEPS = {"tutorial": lambda: tutorial_pointers()}
+STEPS = {"tutorial": lambda: tutorial_pointers(), "gifts": lambda: gifts()}
 
 
 def rebuild_only(names):

@@ -28,4 +28,12 @@ public sealed class SpecialEventsSystem : MonoSingleton<SpecialEventsSystem>
         boosters = [0, 0, 0];
         return false;
     }
+
+    /// <summary>The R7 bonus waiting in the next chest: an item index (-1 for coins) and its amount; nothing waits until the scheduler comes.</summary>
+    public (int Index, int Amount) R7GetEventItem() => (-1, 0);
+
+    /// <summary>The waiting R7 bonus was paid: the scheduler draws the next one.</summary>
+    public void ClaimR7()
+    {
+    }
 }

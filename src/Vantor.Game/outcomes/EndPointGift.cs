@@ -8,7 +8,19 @@ namespace Vantor.Game.Outcomes;
 /// <summary>The gift box at the end of the next-level screen's progress path.</summary>
 public sealed class EndPointGift : Behaviour
 {
-    public Button? button;
+    public Button? btnGift;
+
+    /// <summary>The gift's one tap action: every earlier action goes.</summary>
+    public void SetupGift(Action action)
+    {
+        if (btnGift is not { } button)
+        {
+            return;
+        }
+
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(action);
+    }
 
     public static EndPointGift Build(SceneObject parent, Action onTap)
     {
@@ -18,8 +30,8 @@ public sealed class EndPointGift : Behaviour
         var face = PopupKit.Skin(o, "gift_box", PopupStyle.RibbonFallback, 30, sliced: false, takesTaps: true);
         var b = o.AddComponent<Button>();
         b.TargetGraphic = face;
-        b.OnClick.AddListener(onTap);
-        gift.button = b;
+        gift.btnGift = b;
+        gift.SetupGift(onTap);
         return gift;
     }
 }

@@ -269,18 +269,7 @@ public sealed class StarBoxOpenPopup : PopupBase
     {
         motion.Stop();
         poolItem?.DespawnAll();
-        if (box is not null)
-        {
-            box.SceneObject.SetActive(false);
-            box.Sprite = PopupKit.Ui("chest");
-            box.RectTransform.LocalScale = Vector3.One;
-            box.RectTransform.LocalRotationZ = 0;
-        }
-
-        if (rays is not null)
-        {
-            rays.Color = new Color(1f, 0.93f, 0.6f, 0f);
-        }
+        RewardChest.Reset(box, rays, "chest");
     }
 
     /// <summary>The chest shows, shakes and bursts open; its end draws the payout.</summary>
@@ -291,50 +280,11 @@ public sealed class StarBoxOpenPopup : PopupBase
             return;
         }
 
-        box.SceneObject.SetActive(true);
-        SoundManager.Instance.PlaySound(SoundStamp.ChestOpen);
-        var rt = box.RectTransform;
-        rt.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-        var seq = Engine.Tweens.Sequence().SetTarget(this);
-        seq.Append(rt.DoScale(1f, 0.3f).SetEase(Ease.OutBack));
-        seq.Append(rt.DoShakeRotation(ShakeSeconds, 14f, 14));
-        seq.AppendCallback(() =>
-        {
-            box.Sprite = PopupKit.Ui("chest_open") ?? box.Sprite;
-            rt.LocalRotationZ = 0;
-        });
-        seq.Append(rt.DoPunchScale(0.18f, 0.35f, 6));
-        seq.OnComplete(SetRewardStarBox);
-        motion.Add(seq);
-        if (rays is not null)
-        {
-            motion.Add(rays.DoFade(0.9f, 0.4f).SetDelay(0.3f + ShakeSeconds));
-            motion.Add(rays.RectTransform.DoLocalRotate(-360f, 12f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1));
-        }
+        RewardChest.Open(box, rays, "chest_open", ShakeSeconds, 0.35f, motion).SetTarget(this).OnComplete(SetRewardStarBox);
     }
 
-    private RectTransform Tile(ItemType type, int amount, bool isEvent, Vector2 from, Vector2 to, float delay)
-    {
-        var item = poolItem!.Spawn<GiftItem>(itemResult!, tiles);
-        item.SetPicture(type);
-        item.Setup(amount, isEvent);
-        var rt = item.RectTransform;
-        rt.AnchoredPosition = from;
-        rt.LocalRotationZ = 0;
-        rt.LocalScale = isEvent ? Vector3.Zero : Vector3.One;
-        if (item.canvas is { } c)
-        {
-            c.Alpha = 1f;
-        }
-
-        motion.Add(rt.DoAnchorPos(to, TileSeconds).SetDelay(delay).SetEase(Ease.OutBack));
-        if (isEvent)
-        {
-            motion.Add(rt.DoScale(1f, TileSeconds).SetDelay(delay));
-        }
-
-        return rt;
-    }
+    private RectTransform Tile(ItemType type, int amount, bool isEvent, Vector2 from, Vector2 to, float delay) =>
+        RewardChest.Tile(poolItem!, itemResult!, tiles, motion, type, amount, isEvent, from, to, delay);
 
     private static void Hide(CanvasGroup? group)
     {
@@ -353,22 +303,10 @@ public sealed class StarBoxOpenPopup : PopupBase
     {
         var popup = PopupKit.Create<StarBoxOpenPopup>(parent, "StarBoxOpenPopup");
         var panel = PopupKit.Panel(popup, new Vector2(940, 1180), TitleKey);
-        var rays = new SceneObject("Rays", panel.Body);
-        rays.RectTransform.SizeDelta = new Vector2(700, 700);
-        rays.RectTransform.AnchoredPosition = new Vector2(0, 170);
-        var rayImage = rays.AddComponent<Image>();
-        rayImage.Sprite = PopupKit.Ui("fx_rays");
-        rayImage.RaycastTarget = false;
+        var (chestImage, rayImage) = RewardChest.Build(panel.Body, "chest", new Vector2(0, 170), 420);
         popup.rays = rayImage;
-        var chest = new SceneObject("Chest", panel.Body);
-        chest.RectTransform.SizeDelta = new Vector2(420, 420);
-        chest.RectTransform.AnchoredPosition = new Vector2(0, 170);
-        var chestImage = chest.AddComponent<Image>();
-        chestImage.Sprite = PopupKit.Ui("chest");
-        chestImage.PreserveAspect = true;
-        chestImage.RaycastTarget = false;
         popup.box = chestImage;
-        popup.openBox = chest.RectTransform;
+        popup.openBox = chestImage.RectTransform;
         var tiles = new SceneObject("Tiles", panel.Body);
         tiles.RectTransform.Stretch();
         popup.tiles = tiles;

@@ -182,7 +182,11 @@ public class VictorySequenceTests
 
         Assert.True(next.GiftOpened);
         Assert.Equal(0, f.User.indexProgress);
-        Assert.Contains(f.Lines, l => l.Line == "Devlog popup " + PlayPopups.OpenGift + " is not built yet");
+        var box = PlayingSceneCanvasControl.Instance.Opener.Open.Values.OfType<OpenGiftPopup>().Single(p => p.IsOpen);
+        f.Host.RunUntil(() => box.IsCollectReady, 600);
+        f.Host.Press(Key.Escape);
+        Assert.False(box.IsOpen);
+        f.Host.RunFrames(3);
         f.Host.Press(Key.Escape);
         f.Host.RunFrames(3);
         Assert.False(next.IsOpen);
