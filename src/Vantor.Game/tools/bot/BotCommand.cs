@@ -24,7 +24,7 @@ public static class BotCommand
     /// <summary>Game seconds after which a level neither won nor lost counts as stalled; no board takes a player nearly as long.</summary>
     public const float StallSeconds = 600f;
 
-    /// <returns>0 when every level was played, 1 when an exception escaped or another run holds the data folder, 2 for bad arguments.</returns>
+    /// <returns>0 when every level was played, 1 when an exception escaped, a popup the bot could not get past stopped the run, or another run holds the data folder, 2 for bad arguments.</returns>
     public static int Run(string[] args, TextWriter output)
     {
         int levels = -1, seed = 1;
@@ -78,16 +78,7 @@ public static class BotCommand
 
         try
         {
-            var run = new BotRun(seed, dataDir, table, monkey, straight, remoteConfig, now);
-            var results = run.Play(levels, output);
-            Summarise(results, run, output);
-            if (report is not null)
-            {
-                File.WriteAllText(report, ReportJson(results, run));
-                output.WriteLine($"report written to {report}");
-            }
-
-            return 0;
+            return PlayAndReport(new BotRun(seed, dataDir, table, monkey, straight, remoteConfig, now), levels, report, output);
         }
         catch (Exception e)
         {
@@ -107,6 +98,27 @@ public static class BotCommand
                 }
             }
         }
+    }
+
+    /// <summary>Plays the run, prints its summary and writes its report.</summary>
+    /// <returns>0 when every level was played, 1 when a popup the bot could not get past stopped the run.</returns>
+    internal static int PlayAndReport(BotRun run, int levels, string? report, TextWriter output)
+    {
+        var results = run.Play(levels, output);
+        Summarise(results, run, output);
+        if (report is not null)
+        {
+            File.WriteAllText(report, ReportJson(results, run));
+            output.WriteLine($"report written to {report}");
+        }
+
+        if (run.StoppedAt is { } stop)
+        {
+            output.WriteLine($"bot stopped after {results.Count} of {levels} levels: popup {stop.Popup} stayed open with no main button the bot could press");
+            return 1;
+        }
+
+        return 0;
     }
 
     /// <summary>A table letter or number: A is the standard table (0), B the alternative (1), and so on.</summary>
@@ -187,6 +199,15 @@ public static class BotCommand
                 json.WriteEndArray();
                 json.WriteNumber("frozen", s.Frozen);
                 json.WriteBoolean("paused", s.Paused);
+                if (s.Popup is null)
+                {
+                    json.WriteNull("popup");
+                }
+                else
+                {
+                    json.WriteString("popup", s.Popup);
+                }
+
                 json.WriteEndObject();
             }
 
@@ -205,7 +226,7 @@ public static class BotCommand
         foreach (var s in run.Stalls)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  stalled: seed {s.Seed} level {s.Level} (player level {s.PlayerLevel}, row {s.Row}) tray [{string.Join(' ', s.Tray)}] frozen {s.Frozen}{(s.Paused ? " paused" : "")}"));
+                $"  stalled: seed {s.Seed} level {s.Level} (player level {s.PlayerLevel}, row {s.Row}) tray [{string.Join(' ', s.Tray)}] frozen {s.Frozen}{(s.Paused ? " paused" : "")}{(s.Popup is null ? "" : $", popup {s.Popup} open")}"));
         }
 
         foreach (var band in results.GroupBy(r => (r.Rank - 1) / RankBand).OrderBy(g => g.Key))

@@ -65,8 +65,14 @@ public sealed class BotRun
 
     public string? LastException { get; private set; }
 
-    /// <summary>Levels that were neither won nor lost within <see cref="BotCommand.StallSeconds"/> of game time.</summary>
+    /// <summary>
+    /// Levels that were neither won nor lost within <see cref="BotCommand.StallSeconds"/> of game
+    /// time, and levels that left a popup open the bot could not get past.
+    /// </summary>
     public List<BotStall> Stalls { get; } = [];
+
+    /// <summary>The stall that ended the run early: a popup stayed open that the bot could not press; none when every level was played.</summary>
+    public BotStall? StoppedAt { get; private set; }
 
     public bool IsMonkey => monkey is not null;
 
@@ -107,7 +113,10 @@ public sealed class BotRun
                 results.Add(result);
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"level {result.Level,4} row {result.Row,3} rank {result.Rank,4} layout {result.Layout,3} {(result.Won ? "won " : "lost")} taps {result.Taps,4} seconds {result.Seconds,7:0.0} stars {result.Stars}"));
-                NextLevel();
+                if (!NextLevel(result, n + 1))
+                {
+                    break;
+                }
             }
 
             PopupCounts = new SortedDictionary<string, int>(new Dictionary<string, int>(PopupOpener.OpenCounts(host.Engine)), StringComparer.Ordinal);
@@ -318,13 +327,24 @@ public sealed class BotRun
 
         if (game.isGameOver == 0)
         {
-            var tray = Stray.Instance.holder;
-            Stalls.Add(new BotStall(seed, place, opening.Level, opening.Row, [.. tray.Select(t => t.value)],
-                tray.Count(t => t.isAnimation && !t.isDestroy), TimeScaleControl.Instance.isPause));
+            Stalls.Add(StallHere(place, opening.Level, opening.Row));
         }
 
         return Finish(opening, taps);
     }
+
+    /// <summary>The stall of the level at <paramref name="place"/> in the run, as the game stands now.</summary>
+    private BotStall StallHere(int place, int playerLevel, int row)
+    {
+        var tray = Stray.Instance.holder;
+        var popup = Utils.TopPanel is PopupBase { IsOpen: true } open ? Describe(open) : null;
+        return new BotStall(seed, place, playerLevel, row, [.. tray.Select(t => t.value)],
+            tray.Count(t => t.isAnimation && !t.isDestroy), TimeScaleControl.Instance.isPause, popup);
+    }
+
+    /// <summary>A popup as the report's popup counts name it, with its class: "play:3 WinningPopup".</summary>
+    private static string Describe(PopupBase popup) =>
+        $"{popup.Opener?.Screen ?? "?"}:{popup.Number.ToString(CultureInfo.InvariantCulture)} {popup.GetType().Name}";
 
     /// <summary>The level's result once it ended (or was given up), after the popup that follows the end had time to open.</summary>
     private BotLevelResult Finish(Opening opening, int taps)
@@ -357,11 +377,18 @@ public sealed class BotRun
         }
     }
 
-    /// <summary>Goes through the popups after a level, pressing each one's main button, until the next board is in play.</summary>
-    private void NextLevel()
+    /// <summary>
+    /// Goes through the popups after a level, pressing each one's main button, until the next board
+    /// is in play with no popup over it.
+    /// </summary>
+    /// <returns>
+    /// False when a popup stays open that the bot cannot press: it is the level's stall, and the run
+    /// stops there, since every tap on a board under it would land on the popup.
+    /// </returns>
+    private bool NextLevel(BotLevelResult level, int place)
     {
         var game = GameManager.Instance;
-        for (var guard = 0; game.isGameOver != 0 && guard < 1200; guard++)
+        for (var guard = 0; (game.isGameOver != 0 || BotPopups.AnyOpen()) && guard < 1200; guard++)
         {
             // A popup whose main button is not ready yet (stars still flying) is waited for, a frame at a time.
             if (BotPopups.Top() is not null && popups.CanPressPrimary())
@@ -376,11 +403,25 @@ public sealed class BotRun
             Step();
         }
 
+        if (BotPopups.AnyOpen())
+        {
+            // The monkey's own stall of this level already says which popup held it.
+            StoppedAt = Stalls.LastOrDefault(s => s.Level == place && s.Popup is not null) ?? StallHere(place, level.Level, level.Row);
+            if (!Stalls.Contains(StoppedAt))
+            {
+                Stalls.Add(StoppedAt);
+            }
+
+            return false;
+        }
+
         if (game.isGameOver != 0)
         {
             // A stuck board never reached a way on: start the same level again as a retry would.
             MapLoader.Instance.LoadNextMap();
         }
+
+        return true;
     }
 
     private void Tap(TileBaseTest tile)
