@@ -226,6 +226,28 @@ public sealed class StartPathTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_closes_the_testers_panel_and_only_the_panel()
+    {
+        using var host = Home();
+        var tool = Vantor.Game.Screens.Tools.ToolAdmin.instance!;
+        var screen = MainMenuCanvas.Instance;
+        var paused = TimeScaleControl.Instance.StopTime;
+        host.Press(Engine.Backend.Key.F12);
+
+        host.Press(Engine.Backend.Key.Escape);
+        host.RunFrames(30);
+
+        Assert.False(tool.isClick);
+        Assert.False(tool.panel!.ActiveSelf);
+        Assert.Equal(paused, TimeScaleControl.Instance.StopTime);
+        Assert.False(screen.Opener.Open.ContainsKey(HomePopups.OptionQuit), "the same press also reached the home tab");
+
+        // The next press is the home tab's again.
+        host.Press(Engine.Backend.Key.Escape);
+        Assert.True(host.RunUntil(() => screen.Opener.Open.ContainsKey(HomePopups.OptionQuit), 60));
+    }
+
+    [Fact]
     public void Quitting_from_the_question_ends_the_run_through_its_save_points()
     {
         using (var host = Home())

@@ -10,6 +10,7 @@ using Vantor.Game.Data;
 using Vantor.Game.Match;
 using Vantor.Game.Outcomes;
 using Vantor.Game.Screens.Home;
+using Vantor.Game.Screens.Popups;
 using Timer = Vantor.Game.Match.Timer;
 
 namespace Vantor.Game.Screens.Tools;
@@ -18,7 +19,9 @@ namespace Vantor.Game.Screens.Tools;
 /// The testers' panel, on F12 in any build: the level's numbers, the remote values in force, an
 /// edit page that sets the level and the last match's rank and starts play there, and the
 /// economy page that hands out coins, lives and boosters or puts the record back to a first run.
-/// It lives for the whole run and holds the match still while open.
+/// It lives for the whole run and holds the match still while open. While open it sits on the
+/// panel stack like a popup, so the back key closes it, and only it: the popup or screen under it
+/// does not also answer that press.
 /// </summary>
 public sealed class ToolAdmin : Behaviour
 {
@@ -66,6 +69,7 @@ public sealed class ToolAdmin : Behaviour
         {
             isClick = true;
             panel!.SetActive(true);
+            Utils.PushUIPanel(this);
             if (TimeScaleControl.IsAlive)
             {
                 TimeScaleControl.Instance.StopTime += 1;
@@ -77,6 +81,7 @@ public sealed class ToolAdmin : Behaviour
 
         isClick = false;
         panel!.SetActive(false);
+        Utils.RemoveUIPanel(this);
         if (TimeScaleControl.IsAlive)
         {
             TimeScaleControl.Instance.StopTime = Math.Max(0, TimeScaleControl.Instance.StopTime - 1);
@@ -236,7 +241,7 @@ public sealed class ToolAdmin : Behaviour
 
     protected override void Update()
     {
-        if (Engine.Input.GetKeyDown(Key.F12))
+        if (Engine.Input.GetKeyDown(Key.F12) || (isClick && Utils.IsPressedBackButton(this)))
         {
             OpenTool();
         }
