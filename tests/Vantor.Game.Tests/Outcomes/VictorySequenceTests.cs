@@ -63,6 +63,9 @@ public class VictorySequenceTests
         f.Host.RunFrames(10);
         Assert.All(victory.victoryStars.Take(3), s => Assert.True(s.efxTrail!.Visible > 0));
         Assert.False(victory.victoryStars[3].IsFlying);
+
+        // The emptied tray left with the board and the bars: the box does not stand on it.
+        Assert.Equal(0f, Screen.trayGroup!.Alpha);
         Until(f, () => !victory.IsOpen);
         Assert.True(box.canOpenBox);
         Assert.Equal(1, box.currentStar);
@@ -92,6 +95,8 @@ public class VictorySequenceTests
         Assert.NotSame(next.holderMap, board.SceneObject.Parent);
         Assert.Equal(0, TimeScaleControl.Instance.StopTime);
         Assert.Equal(level + 1, f.User.PlayerLevel);
+        f.Host.RunSeconds(PlayingSceneCanvasControl.BarSeconds + 0.1f);
+        Assert.Equal(1f, Screen.trayGroup.Alpha);
     }
 
     [Fact]

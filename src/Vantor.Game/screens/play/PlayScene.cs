@@ -85,6 +85,7 @@ public sealed class PlayScene : Behaviour
         }
 
         var stray = Tray(root, art);
+        var trayGroup = stray.SceneObject.AddComponent<CanvasGroup>();
         ScoreBarView.Build(topBar);
         var bottomBar = Bar(root, "BottomBar");
         BoosterBarView.Build(bottomBar);
@@ -99,6 +100,7 @@ public sealed class PlayScene : Behaviour
         screen.clearEffect = new SceneObjectTemplate("ClearFx", parent => ClearEffect(parent ?? effects, art).SceneObject);
         screen.rectTweenBars = [topBar.RectTransform, bottomBar.RectTransform];
         screen.startYOffset = [TopBarHidden, BottomBarHidden];
+        screen.trayGroup = trayGroup;
         screen.LevelTxt = topBar.GetComponentInChildren<LevelLabel>(includeInactive: true);
         var game = root.AddComponent<GameManager>();
         game.playerIdleFx = IdleEffects(root, art);

@@ -61,6 +61,14 @@ public sealed class PlayingSceneCanvasControl : MonoSingleton<PlayingSceneCanvas
     /// <summary>How far each bar lies off its resting place while hidden, along the screen's up direction.</summary>
     public List<float> startYOffset = new();
 
+    /// <summary>
+    /// The tray's fader. A won level takes the board and the bars away; the emptied tray goes with
+    /// them, so the win's popups stand on the dimmed backdrop alone, and it comes back with the bars.
+    /// </summary>
+    public CanvasGroup? trayGroup;
+
+    private Tween? trayFade;
+
     /// <summary>The level pill's text.</summary>
     public LevelLabel? LevelTxt;
 
@@ -234,6 +242,8 @@ public sealed class PlayingSceneCanvasControl : MonoSingleton<PlayingSceneCanvas
         }
 
         barMotion.Clear();
+        trayFade?.Kill();
+        trayFade = trayGroup?.DoFade(index == 0 ? 1f : 0f, BarSeconds);
         var sliding = false;
         for (var i = 0; i < rectTweenBars.Count; i++)
         {
