@@ -18,9 +18,36 @@ internal sealed class AtlasPacker
         skyline.Add(new Segment(0, 0, width));
     }
 
-    public int Width { get; }
+    public int Width { get; private set; }
 
-    public int Height { get; }
+    public int Height { get; private set; }
+
+    /// <summary>
+    /// Makes the page larger, keeping everything placed where it is: new width opens as an empty
+    /// stretch of skyline on the right, new height raises the ceiling.
+    /// </summary>
+    public void Grow(int width, int height)
+    {
+        if (width < Width || height < Height)
+        {
+            throw new ArgumentException("A page only grows.");
+        }
+
+        if (width > Width)
+        {
+            if (skyline[^1].Y == 0)
+            {
+                skyline[^1] = skyline[^1] with { Width = skyline[^1].Width + (width - Width) };
+            }
+            else
+            {
+                skyline.Add(new Segment(Width, 0, width - Width));
+            }
+        }
+
+        Width = width;
+        Height = height;
+    }
 
     public bool TryAllocate(int width, int height, out int x, out int y)
     {

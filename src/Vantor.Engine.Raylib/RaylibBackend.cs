@@ -27,7 +27,13 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
 
     private static readonly RColor BarColor = new(12, 13, 17, 255);
 
-    private readonly Dictionary<int, TextureSlot> textures = new();
+    private readonly Dictionary<int, HeldPicture> textures = new();
+
+    // Pictures a draw showed larger than they are held, with the level each needs (filled while playing).
+    private readonly Dictionary<int, int> finer = new();
+
+    // Full-detail copies a screenshot draws in place of pictures the window holds halved (only while it draws).
+    private readonly Dictionary<int, TextureSlot> shotPictures = new();
     private readonly Dictionary<int, RaylibFontFace> fonts = new();
     private readonly List<GlyphAtlas> retiredAtlases = new();
     private readonly TextureAtlas atlas = new();
@@ -37,6 +43,8 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
     private readonly RaylibAudio audio;
     private readonly int ownerThread;
     private Letterbox letterbox;
+    private TextureAtlas? shotAtlas;
+    private float playScale = 1f;
     private int nextHandle = 1;
     private bool inFrame;
     private bool clipping;
@@ -128,6 +136,9 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
 
     /// <summary>Atlas pages in use (tests and the memory notes read it).</summary>
     internal int AtlasPageCount => atlas.PageCount;
+
+    /// <summary>Halvings the window holds a picture at (tests read it); -1 for one not loaded.</summary>
+    internal int HeldLevel(Texture texture) => textures.TryGetValue(texture.Handle, out var picture) ? picture.Slot.Level : -1;
 
     /// <summary>The layout surface for a window of this size in pixels.</summary>
     public static Vector2 LayoutFor(Vector2 window)
@@ -242,6 +253,7 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
         LastDrawCalls = drawCalls.EndFrame();
         hasFrame = true;
         UnloadRetiredAtlases();
+        RaiseDetail();
         pacer.EndFrame();
         R.PollInputEvents();
     }
@@ -254,23 +266,27 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
             return false;
         }
 
-        // The kept frame is played again, alone, at twice the window's scale.
+        // The kept frame is played again, alone, at twice the window's scale, every picture in full
+        // detail as it was loaded before the window held some halved.
         var size = ScreenshotSize;
         var target = R.LoadRenderTexture((int)size.X, (int)size.Y);
         Image image;
         try
         {
+            LoadShotPictures();
             R.BeginTextureMode(target);
             R.ClearBackground(RColor.Black);
             Play(size.X / letterbox.Layout.X, Vector2.Zero);
             R.EndTextureMode();
             drawCalls.EndFrame();
             UnloadRetiredAtlases();
+            finer.Clear();
             image = R.LoadImageFromTexture(target.Texture);
         }
         finally
         {
             R.UnloadRenderTexture(target);
+            UnloadShotPictures();
         }
 
         try
@@ -330,56 +346,19 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
             throw new FileNotFoundException("Picture not found.", path);
         }
 
-        var image = R.LoadImage(path);
-        if (image.Data is null || image.Width <= 0 || image.Height <= 0)
-        {
-            R.UnloadImage(image);
-            throw new InvalidDataException($"Picture could not be read: {path}");
-        }
-
-        TextureSlot slot;
-        try
-        {
-            R.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            if (TextureAtlas.Fits(image.Width, image.Height))
-            {
-                slot = atlas.Add((byte*)image.Data, image.Width, image.Height);
-            }
-            else
-            {
-                var t = R.LoadTextureFromImage(image);
-                if (!R.IsTextureValid(t))
-                {
-                    throw new InvalidDataException($"Picture could not be read: {path}");
-                }
-
-                MipFilter.Apply(ref t);
-                R.SetTextureWrap(t, TextureWrap.Clamp);
-                slot = TextureSlot.Own(t.Id);
-            }
-        }
-        finally
-        {
-            R.UnloadImage(image);
-        }
-
+        // Held in the detail the window shows a picture drawn at its own size; a draw that shows it
+        // larger has it loaded again in more.
+        var slot = Upload(path, PictureDetail.LevelForScale(letterbox.Scale), out var width, out var height);
         var handle = nextHandle++;
-        textures[handle] = slot;
-        return new Texture(handle, image.Width, image.Height, System.IO.Path.GetFileNameWithoutExtension(path));
+        textures[handle] = new HeldPicture(path, width, height, slot);
+        return new Texture(handle, width, height, System.IO.Path.GetFileNameWithoutExtension(path));
     }
 
     public void ReleaseTexture(Texture texture)
     {
-        if (textures.Remove(texture.Handle, out var slot))
+        if (textures.Remove(texture.Handle, out var picture))
         {
-            if (slot.Page is not null)
-            {
-                atlas.Remove(slot);
-            }
-            else
-            {
-                Rlgl.UnloadTexture(slot.TextureId);
-            }
+            Free(atlas, picture.Slot);
         }
 
         texture.IsReleased = true;
@@ -453,11 +432,12 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
         }
 
         UnloadRetiredAtlases();
-        foreach (var slot in textures.Values)
+        UnloadShotPictures();
+        foreach (var picture in textures.Values)
         {
-            if (slot.Page is null)
+            if (picture.Slot.Page is null)
             {
-                Rlgl.UnloadTexture(slot.TextureId);
+                Rlgl.UnloadTexture(picture.Slot.OwnTextureId);
             }
         }
 
@@ -482,6 +462,8 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
     private void Play(float scale, Vector2 offset)
     {
         atlas.RefreshMipmaps();
+        shotAtlas?.RefreshMipmaps();
+        playScale = scale;
 
         // Colour blends as usual but alpha accumulates towards opaque, so the frame (and any
         // screenshot of it) never turns see-through where translucent things were drawn.
@@ -530,7 +512,7 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
         if (flat)
         {
             // Flat colour samples the white block of the page already bound, so it joins the batch.
-            if (atlas.PageOf(drawCalls.Current) is { } page)
+            if ((atlas.PageOf(drawCalls.Current) ?? shotAtlas?.PageOf(drawCalls.Current)) is { } page)
             {
                 id = page.TextureId;
                 (u0, v0, us, vs) = (page.WhiteU, page.WhiteV, 0, 0);
@@ -540,10 +522,19 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
                 id = Rlgl.GetTextureIdDefault();
             }
         }
-        else if (textures.TryGetValue(handle, out var slot))
+        else if (textures.TryGetValue(handle, out var picture))
         {
+            if (!shotPictures.TryGetValue(handle, out var slot))
+            {
+                slot = picture.Slot;
+            }
+
             id = slot.TextureId;
-            (u0, v0, us, vs) = (slot.U0, slot.V0, slot.USpan, slot.VSpan);
+            (u0, v0, us, vs) = slot.Uv();
+            if (slot.Level > 0)
+            {
+                WatchDetail(handle, picture, slot.Level, vertices);
+            }
         }
         else
         {
@@ -626,6 +617,116 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
             var y1 = (int)MathF.Ceiling((c.YMax * scale) + offset.Y);
             R.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
             clipping = true;
+        }
+    }
+
+    /// <summary>Notes a picture these triangles show in more detail than it is held in.</summary>
+    private void WatchDetail(int handle, HeldPicture picture, int held, ReadOnlySpan<Vertex> vertices)
+    {
+        var needed = PictureDetail.Needed(vertices, playScale, picture.Width, picture.Height, held);
+        if (needed < held && (!finer.TryGetValue(handle, out var asked) || needed < asked))
+        {
+            finer[handle] = needed;
+        }
+    }
+
+    /// <summary>Loads again, in the detail the last frame asked for, the pictures it drew larger than they are held.</summary>
+    private void RaiseDetail()
+    {
+        foreach (var (handle, level) in finer)
+        {
+            if (textures.TryGetValue(handle, out var picture) && level < picture.Slot.Level && Reload(atlas, picture, level) is { } slot)
+            {
+                Free(atlas, picture.Slot);
+                picture.Slot = slot;
+            }
+        }
+
+        finer.Clear();
+    }
+
+    /// <summary>Full-detail copies, for a screenshot, of the pictures the window holds halved, on an atlas of their own.</summary>
+    private void LoadShotPictures()
+    {
+        foreach (var (handle, picture) in textures)
+        {
+            if (picture.Slot.Level == 0)
+            {
+                continue;
+            }
+
+            shotAtlas ??= new TextureAtlas();
+            if (Reload(shotAtlas, picture, 0) is { } slot)
+            {
+                shotPictures[handle] = slot;
+            }
+        }
+    }
+
+    private void UnloadShotPictures()
+    {
+        foreach (var slot in shotPictures.Values)
+        {
+            if (slot.Page is null)
+            {
+                Rlgl.UnloadTexture(slot.OwnTextureId);
+            }
+        }
+
+        shotPictures.Clear();
+        shotAtlas?.Unload();
+        shotAtlas = null;
+    }
+
+    /// <summary>A picture read again at another level; null when its file is gone or damaged since (what is held stays).</summary>
+    private TextureSlot? Reload(TextureAtlas into, HeldPicture picture, int level)
+    {
+        try
+        {
+            return Upload(picture.Path, level, out _, out _, into);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Reads a picture at a level and puts it on the GPU: packed onto a page when small, else a mipmapped texture of its own.</summary>
+    private TextureSlot Upload(string path, int level, out int width, out int height, TextureAtlas? into = null)
+    {
+        var image = PictureFile.Load(path, level, out width, out height, out var held);
+        try
+        {
+            if (TextureAtlas.Fits(width, height))
+            {
+                return (into ?? atlas).Add((byte*)image.Data, image.Width, image.Height, held);
+            }
+
+            var t = R.LoadTextureFromImage(image);
+            if (!R.IsTextureValid(t))
+            {
+                throw new InvalidDataException($"Picture could not be read: {path}");
+            }
+
+            MipFilter.Apply(ref t);
+            R.SetTextureWrap(t, TextureWrap.Clamp);
+            return TextureSlot.Own(t.Id, held);
+        }
+        finally
+        {
+            R.UnloadImage(image);
+        }
+    }
+
+    private static void Free(TextureAtlas from, in TextureSlot slot)
+    {
+        if (slot.Page is not null)
+        {
+            from.Remove(slot);
+        }
+        else
+        {
+            Rlgl.UnloadTexture(slot.OwnTextureId);
         }
     }
 

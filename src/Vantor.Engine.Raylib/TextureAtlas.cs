@@ -10,7 +10,11 @@ namespace Vantor.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class TextureAtlas
 {
-    /// <summary>Side of a page: 16 MiB of pixels, about a theme's pictures with the interface beside them.</summary>
+    /// <summary>
+    /// Side of a full page: 16 MiB of pixels, a theme's pictures with the interface beside them at
+    /// full detail. A page for pictures held halved starts half as wide and high (a quarter for
+    /// more halvings) and grows as it fills.
+    /// </summary>
     public const int PageSize = 2048;
 
     /// <summary>
@@ -19,45 +23,38 @@ internal sealed unsafe class TextureAtlas
     /// </summary>
     public const int MaxPacked = 320;
 
-    /// <summary>Edge pixels repeated around each picture: clean down to the third mip level.</summary>
+    /// <summary>Edge pixels repeated around a full-size picture: clean down to its third mip level.</summary>
     public const int Gutter = 8;
 
     private readonly List<AtlasPage> pages = new();
 
     public int PageCount => pages.Count;
 
+    /// <summary>Pixels of the pages in use (tests and the memory notes read it).</summary>
+    public long PagePixels => pages.Sum(p => (long)p.Width * p.Height);
+
     public static bool Fits(int width, int height) => width <= MaxPacked && height <= MaxPacked && width > 0 && height > 0;
 
-    /// <summary>Places an RGBA picture on a page (a new one when none has room) and uploads it with its gutter.</summary>
-    public TextureSlot Add(byte* rgba, int width, int height)
+    /// <summary>
+    /// The gutter of a picture held <paramref name="level"/> halvings below its full size: the same
+    /// stretch of the full picture, so it stays clean down to the same detail.
+    /// </summary>
+    public static int GutterAt(int level) => Math.Max(1, Gutter >> Math.Max(0, level));
+
+    /// <summary>
+    /// Places an RGBA picture on a page and uploads it with its gutter: the first page with room,
+    /// else the first that can grow to make room, else a new page.
+    /// </summary>
+    public TextureSlot Add(byte* rgba, int width, int height, int level = 0)
     {
-        var cw = width + (2 * Gutter);
-        var ch = height + (2 * Gutter);
-        AtlasPage? page = null;
-        int x = 0, y = 0;
-        foreach (var p in pages)
-        {
-            if (p.Packer.TryAllocate(cw, ch, out x, out y))
-            {
-                page = p;
-                break;
-            }
-        }
-
-        if (page is null)
-        {
-            page = new AtlasPage(PageSize);
-            pages.Add(page);
-            if (!page.Packer.TryAllocate(cw, ch, out x, out y))
-            {
-                throw new InvalidOperationException($"A {width}x{height} picture does not fit an empty atlas page.");
-            }
-        }
-
+        var gutter = GutterAt(level);
+        var cw = width + (2 * gutter);
+        var ch = height + (2 * gutter);
+        var (page, x, y) = Place(cw, ch, level);
         var padded = (uint*)NativeMemory.Alloc((nuint)(cw * ch * 4));
         try
         {
-            Extrude((uint*)rgba, width, height, padded);
+            Extrude((uint*)rgba, width, height, padded, gutter);
             page.Write(x, y, cw, ch, padded);
         }
         finally
@@ -66,8 +63,7 @@ internal sealed unsafe class TextureAtlas
         }
 
         page.Live++;
-        float size = page.Size;
-        return new TextureSlot(page.TextureId, page, x, y, cw, ch, (x + Gutter) / size, (y + Gutter) / size, width / size, height / size);
+        return new TextureSlot(0, page, x, y, cw, ch, gutter, level);
     }
 
     public void Remove(in TextureSlot slot)
@@ -118,18 +114,56 @@ internal sealed unsafe class TextureAtlas
     }
 
     /// <summary>Copies a picture into the middle of a buffer the gutter larger on every side, repeating its edge pixels outwards.</summary>
-    internal static void Extrude(uint* source, int width, int height, uint* target)
+    internal static void Extrude(uint* source, int width, int height, uint* target, int gutter = Gutter)
     {
-        var cw = width + (2 * Gutter);
-        var ch = height + (2 * Gutter);
+        var cw = width + (2 * gutter);
+        var ch = height + (2 * gutter);
         for (var ty = 0; ty < ch; ty++)
         {
-            var sy = Math.Clamp(ty - Gutter, 0, height - 1);
+            var sy = Math.Clamp(ty - gutter, 0, height - 1);
             var src = new ReadOnlySpan<uint>(source + (sy * width), width);
             var row = new Span<uint>(target + (ty * cw), cw);
-            row[..Gutter].Fill(src[0]);
-            src.CopyTo(row[Gutter..]);
-            row[(Gutter + width)..].Fill(src[^1]);
+            row[..gutter].Fill(src[0]);
+            src.CopyTo(row[gutter..]);
+            row[(gutter + width)..].Fill(src[^1]);
+        }
+    }
+
+    private (AtlasPage Page, int X, int Y) Place(int cw, int ch, int level)
+    {
+        foreach (var p in pages)
+        {
+            if (p.Packer.TryAllocate(cw, ch, out var x, out var y))
+            {
+                return (p, x, y);
+            }
+        }
+
+        foreach (var p in pages)
+        {
+            while (p.TryGrow())
+            {
+                if (p.Packer.TryAllocate(cw, ch, out var x, out var y))
+                {
+                    return (p, x, y);
+                }
+            }
+        }
+
+        var side = PageSize >> Math.Clamp(level, 0, 2);
+        var page = new AtlasPage(side, side, PageSize);
+        pages.Add(page);
+        while (true)
+        {
+            if (page.Packer.TryAllocate(cw, ch, out var x, out var y))
+            {
+                return (page, x, y);
+            }
+
+            if (!page.TryGrow())
+            {
+                throw new InvalidOperationException($"A {cw}x{ch} cell does not fit an empty atlas page.");
+            }
         }
     }
 }

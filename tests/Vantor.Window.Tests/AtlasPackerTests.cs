@@ -62,6 +62,49 @@ public sealed class AtlasPackerTests
     }
 
     [Fact]
+    public void A_grown_page_keeps_what_is_placed_and_takes_more_beside_and_below_it()
+    {
+        var packer = new AtlasPacker(600, 300);
+        var placed = new List<(int, int, int, int)>();
+        while (packer.TryAllocate(272, 272, out var x, out var y))
+        {
+            placed.Add((x, y, 272, 272));
+        }
+
+        Assert.Equal(2, placed.Count);
+        packer.Grow(900, 300);
+        Assert.True(packer.TryAllocate(272, 272, out var rx, out var ry));
+        Assert.Equal((544, 0), (rx, ry)); // the strip the first row left open counts too
+        placed.Add((rx, ry, 272, 272));
+        Assert.False(packer.TryAllocate(272, 272, out _, out _));
+
+        packer.Grow(900, 600);
+        while (packer.TryAllocate(272, 272, out var x, out var y))
+        {
+            placed.Add((x, y, 272, 272));
+        }
+
+        Assert.Equal(6, placed.Count);
+        AssertApart(placed, 900);
+        Assert.Throws<ArgumentException>(() => packer.Grow(800, 600));
+    }
+
+    [Fact]
+    public void A_page_grows_a_quarter_of_the_largest_side_at_a_time_shorter_side_first()
+    {
+        var sizes = new List<(int, int)>();
+        (int W, int H)? size = (1024, 1024);
+        while (size is { } s)
+        {
+            sizes.Add(s);
+            size = AtlasPage.NextSize(s.W, s.H, 2048);
+        }
+
+        Assert.Equal([(1024, 1024), (1536, 1024), (1536, 1536), (2048, 1536), (2048, 2048)], sizes);
+        Assert.Equal((1024, 512), AtlasPage.NextSize(512, 512, 2048));
+    }
+
+    [Fact]
     public unsafe void The_gutter_repeats_the_edge_pixels()
     {
         uint[] picture = [1, 2, 3, 4, 5, 6];

@@ -137,6 +137,91 @@ public sealed class RaylibBackendTests
     }
 
     [WindowFact]
+    public void Pictures_are_held_in_the_detail_the_window_shows_and_in_full_where_more_is_shown()
+    {
+        gl.Run(b =>
+        {
+            var checker = b.LoadTexture(CheckerPng());
+            Assert.Equal((64, 64), (checker.Width, checker.Height));
+
+            // The window shows the layout at half its scale: a picture drawn at its size is held halved.
+            Assert.Equal(1, b.HeldLevel(checker));
+            var pages = b.AtlasPageCount;
+            var png = Frame(b, () => b.DrawTriangles(checker, Quad(100, 100, 164, 164, Color.White)));
+
+            // The screenshot, at the layout's own scale, shows every pixel: neighbours alternate black and white.
+            var alternating = Enumerable.Range(110, 40).Count(x => Math.Abs((int)(png.At(x, 130) >> 24) - (int)(png.At(x + 1, 130) >> 24)) > 200);
+            Assert.True(alternating > 30, $"only {alternating} of 40 neighbours alternate: the screenshot drew the halved picture");
+
+            // The full copy was the screenshot's alone.
+            Assert.Equal(1, b.HeldLevel(checker));
+            Assert.Equal(pages, b.AtlasPageCount);
+
+            // Drawn four times its size the window samples the full picture, so it is loaded again in full.
+            Frame(b, () => b.DrawTriangles(checker, Quad(100, 100, 356, 356, Color.White)));
+            Assert.Equal(0, b.HeldLevel(checker));
+            b.ReleaseTexture(checker);
+        });
+    }
+
+    [WindowFact]
+    public unsafe void A_full_page_grows_and_its_pictures_keep_their_pixels()
+    {
+        gl.Run(_ =>
+        {
+            var atlas = new TextureAtlas();
+            try
+            {
+                const uint red = 0xFF0000FF, green = 0xFF00FF00, blue = 0xFFFF0000;
+                var first = Add(atlas, red, 8);
+                var page = first.Page!;
+                Assert.Equal((1024, 1024), (page.Width, page.Height));
+                for (var i = 0; i < 100 && page.Width == 1024; i++)
+                {
+                    Add(atlas, green, 300);
+                }
+
+                var last = Add(atlas, blue, 300);
+                Assert.Equal(1, atlas.PageCount);
+                Assert.Equal((1536, 1024), (page.Width, page.Height));
+
+                // Read back: each picture's texture coordinates, worked out from the grown size, land on its own pixels.
+                var pixels = (uint*)Raylib_cs.Rlgl.ReadTexturePixels(page.TextureId, page.Width, page.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+                try
+                {
+                    uint Middle(in TextureSlot slot)
+                    {
+                        var (u0, v0, us, vs) = slot.Uv();
+                        return pixels[((int)((v0 + (vs / 2)) * page.Height) * page.Width) + (int)((u0 + (us / 2)) * page.Width)];
+                    }
+
+                    Assert.Equal(red, Middle(first));
+                    Assert.Equal(blue, Middle(last));
+                }
+                finally
+                {
+                    Raylib_cs.Raylib.MemFree(pixels);
+                }
+            }
+            finally
+            {
+                atlas.Unload();
+            }
+        });
+
+        // A square picture of one colour (0xAABBGGRR in memory order), held one halving down.
+        static TextureSlot Add(TextureAtlas atlas, uint colour, int side)
+        {
+            var picture = new uint[side * side];
+            Array.Fill(picture, colour);
+            fixed (uint* p = picture)
+            {
+                return atlas.Add((byte*)p, side, side, 1);
+            }
+        }
+    }
+
+    [WindowFact]
     public void Clip_keeps_drawing_inside_its_rectangle()
     {
         gl.Run(b =>
@@ -197,6 +282,16 @@ public sealed class RaylibBackendTests
         var path = TestAssets.TempPng();
         var c = new Raylib_cs.Color((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
         var image = Raylib_cs.Raylib.GenImageColor(64, 64, c);
+        Assert.True(Raylib_cs.Raylib.ExportImage(image, path));
+        Raylib_cs.Raylib.UnloadImage(image);
+        return path;
+    }
+
+    /// <summary>A 64x64 picture of one-pixel black and white squares, written as PNG.</summary>
+    private static string CheckerPng()
+    {
+        var path = TestAssets.TempPng();
+        var image = Raylib_cs.Raylib.GenImageChecked(64, 64, 1, 1, Raylib_cs.Color.Black, Raylib_cs.Color.White);
         Assert.True(Raylib_cs.Raylib.ExportImage(image, path));
         Raylib_cs.Raylib.UnloadImage(image);
         return path;

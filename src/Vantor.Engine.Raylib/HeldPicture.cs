@@ -1,0 +1,13 @@
+namespace Vantor.Engine.Raylib;
+
+/// <summary>A loaded picture: its file (to load it again in more detail), the file's size and where it is held now.</summary>
+internal sealed class HeldPicture(string path, int width, int height, TextureSlot slot)
+{
+    public string Path { get; } = path;
+
+    public int Width { get; } = width;
+
+    public int Height { get; } = height;
+
+    public TextureSlot Slot { get; set; } = slot;
+}
