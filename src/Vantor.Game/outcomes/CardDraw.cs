@@ -52,17 +52,9 @@ public static class CardDraw
             }
         }
 
-        double R(int i) => maxCard(i) > 0 ? collections[i].current / maxCard(i) : 1;
+        double R(int i) => Ratio(collections, i, maxCard);
 
-        var current = 0;
-        for (var i = 1; i < collections.Count; i++)
-        {
-            if (R(0) <= R(i) && collections[i].complete < collections[0].complete)
-            {
-                current = i;
-                break;
-            }
-        }
+        var current = InProgress(collections, maxCard);
 
         var due = false;
         if (f > 1)
@@ -126,6 +118,29 @@ public static class CardDraw
             user.endValue = -1;
         }
     }
+
+    /// <summary>
+    /// The collection being filled: the first after collection 0 that is at least as full and has
+    /// been completed fewer times; collection 0 when there is none. So collections fill in order and,
+    /// once each has been completed, the first comes round again.
+    /// </summary>
+    public static int InProgress(List<Collection> collections, Func<int, int> maxCard)
+    {
+        for (var i = 1; i < collections.Count; i++)
+        {
+            if (Ratio(collections, 0, maxCard) <= Ratio(collections, i, maxCard) && collections[i].complete < collections[0].complete)
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    // In double from the start: one card of five as a float ratio widens to 0.2000000003, which
+    // would no longer count as "at most a fifth" for the barely started rule.
+    private static double Ratio(List<Collection> collections, int i, Func<int, int> maxCard) =>
+        maxCard(i) > 0 ? (double)Math.Min(collections[i].current, MaxCurrent) / maxCard(i) : 1;
 
     private static void Start(StatUser user, float f)
     {

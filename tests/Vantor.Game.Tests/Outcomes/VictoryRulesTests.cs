@@ -106,6 +106,24 @@ public class VictoryRulesTests
     }
 
     [Fact]
+    public void One_card_of_five_still_counts_as_barely_started()
+    {
+        var user = Player(7);
+        user.collections![0].itemCollections = [1, 1, 1, 1, 0];
+        user.collections[0].current = 4;
+        user.collections[1].itemCollections = [0, 1, 0, 0, 0];
+        user.collections[1].current = 1;
+        user.matchToCollect = 22;
+        user.lastMatchCalculate = 100;
+        user.matchNumber = 105;
+
+        // The 31 % draw succeeds (10): the last card of collection 0 goes to collection 1, its first free card.
+        CardDraw.CalculateNewCard(user, 3f, forced: false, _ => 5, new Draws(10));
+
+        Assert.Equal((1, 0), (user.endValue, user.indexSprite));
+    }
+
+    [Fact]
     public void With_every_collection_completed_once_the_cards_go_round_to_the_first_again()
     {
         var user = Player(7);
