@@ -50,7 +50,16 @@ public sealed class VictoryWindowTests
             pictures["starbox"] = Shot("starbox");
             ((StarBoxOpenPopup)Open(PlayPopups.StarBoxOpen)!).NormalOpenBox();
 
-            Until(engine, () => Open(PlayPopups.Winning) is WinningPopup w && w.btns.All(b => b!.IsInteractable()));
+            // A card this win found comes first: go on from it as a player would.
+            Until(engine, () =>
+            {
+                if (Open(PlayPopups.NewCard) is NewCardPopup { CanContinue: true } card)
+                {
+                    card.TapToContinue();
+                }
+
+                return Open(PlayPopups.Winning) is WinningPopup w && w.btns.All(b => b!.IsInteractable());
+            });
             Steps(engine, 30);
             pictures["winning"] = Shot("winning");
             return pictures;

@@ -49,6 +49,12 @@ COLLECTIONS = [
 ]
 
 
+def reward(idx):
+    """The booster a completed collection pays (0 undo, 1 magic wand, 2 shuffle) and how many:
+    the kinds take turns, and later collections pay a little more."""
+    return idx % 3, 1 + idx // 9
+
+
 def slug(s):
     return re.sub(r"(?<!^)(?=[A-Z])", "-", s).lower()
 
@@ -89,8 +95,10 @@ def main():
                 f'{emoji(pics[0], 62, 40, 132)}')
         cover = os.path.join(d, "cover.png")
         render(doc(COVER, COVER, body, defs), cover, COVER, COVER)
+        kind, amount = reward(idx)
         entries.append({"index": idx, "type": typ, "name": name, "key": f"COLLECTION_{typ}",
-                        "cover": f"cards/{folder}/cover.png", "cards": cards, "pictureNames": pics})
+                        "cover": f"cards/{folder}/cover.png", "cards": cards, "pictureNames": pics,
+                        "reward": kind, "amount": amount})
     with open(os.path.join(OUT, "cards.json"), "w") as f:
         json.dump({"_comment": "Card collections by CollectionType index. Paths are relative to assets/. "
                                "Card pictures are drawn inside the card_front UI sprite's content area.",

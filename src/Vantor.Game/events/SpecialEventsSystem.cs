@@ -21,6 +21,18 @@ public sealed class SpecialEventsSystem : MonoSingleton<SpecialEventsSystem>
     /// <summary>Whether the running event makes this win give a card whatever the pacing says.</summary>
     public bool R4ForceNewCard() => false;
 
+    /// <summary>A new card is shown: the card event counts its matches from here.</summary>
+    public void R4ListenToNewCard()
+    {
+    }
+
+    /// <summary>Coins the running event pays with a card shown; false and 0 when it pays none.</summary>
+    public bool DoingEventR4(out int extraCoin)
+    {
+        extraCoin = 0;
+        return false;
+    }
+
     /// <summary>Coins and boosters (undo, magic wand, shuffle) the running event adds to every chest; false when it adds none.</summary>
     public bool DoingEventWithAllChests(out int coins, out int[] boosters)
     {
