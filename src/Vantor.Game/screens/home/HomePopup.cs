@@ -53,6 +53,8 @@ public sealed class HomePopup : PopupBase
     public Graphic? btnPlayLight;
     public SceneObject? imgArrow;
     public Button? btnCollection;
+    public Graphic? CollectionlightImg;
+    public int indexCollection;
     public Button? btnTheme;
     public Button? btnSpin;
     public Button? btnChest;
@@ -196,6 +198,36 @@ public sealed class HomePopup : PopupBase
         seq.OnKill(() => rt.LocalScale = Vector3.One);
     }
 
+    /// <summary>On arrival no card is pending any more, and a completed collection lights the collection button.</summary>
+    public void CheckCollection()
+    {
+        if (User is { } user)
+        {
+            user.endValue = -1;
+        }
+
+        RefreshCollectionGlow();
+    }
+
+    /// <summary>The collection button glows while a completed collection waits to be claimed.</summary>
+    public void RefreshCollectionGlow()
+    {
+        if (User is not { } user || CollectionlightImg is not { } glow)
+        {
+            return;
+        }
+
+        Engine.Tweens.Kill(glow);
+        if (Rewards.CollectionProgress.FirstClaimable(user) >= 0)
+        {
+            glow.DoFade(1f, 0.25f).SetTarget(glow);
+        }
+        else
+        {
+            glow.Alpha = 0f;
+        }
+    }
+
     public Vector3 GetButtonPlayPosition() => btnPlay?.RectTransform.Position ?? Vector3.Zero;
 
     /// <summary>The home page's layout.</summary>
@@ -241,6 +273,14 @@ public sealed class HomePopup : PopupBase
         page.btnSpin = HomeButton.Make(root, "Spin", "spin_wheel", "SPIN_FREE", new Vector2(-410, 330), page.OpenSpin);
         page.spin = page.btnSpin;
         page.nameSpin = page.btnSpin.SceneObject.FindChild("Word")!.GetComponent<LocalizedText>();
+        var collectionGlow = new SceneObject("CollectionGlow", root);
+        collectionGlow.RectTransform.SizeDelta = HomeButton.Size * 1.9f;
+        collectionGlow.RectTransform.AnchoredPosition = new Vector2(-410, 50);
+        var collectionLight = collectionGlow.AddComponent<Image>();
+        collectionLight.Sprite = PopupKit.Ui("fx_glow");
+        collectionLight.Color = new Color(1f, 0.9f, 0.45f, 0f);
+        collectionLight.RaycastTarget = false;
+        page.CollectionlightImg = collectionLight;
         page.btnCollection = HomeButton.Make(root, "Collection", "card_pack", "HOME_COLLECTION", new Vector2(-410, 50), page.OpenCollection);
         page.btnTheme = HomeButton.Make(root, "Theme", "fx_rays", "HOME_THEMES", new Vector2(410, 330), page.OpenTheme);
         ThemeIcon(page.btnTheme);
@@ -372,6 +412,7 @@ public sealed class HomePopup : PopupBase
         Screen?.SetCanTouch(false);
         try
         {
+            CheckCollection();
             DisplayTheme();
             var remote = RemoteConfigManager.Instance;
             iconNewGame?.SetActive(user.PlayerLevel >= remote.DefaultLevelNewGame && Screen?.HasGameNeedToRecommend() == false);

@@ -202,6 +202,26 @@ public static class PopupKit
         return counter;
     }
 
+    /// <summary>A progress bar: a dark frame with a fill image (set its <c>FillAmount</c>); put the count on the fill's parent.</summary>
+    public static Image Progress(SceneObject parent, Vector2 at, Vector2 size)
+    {
+        var frame = new SceneObject("Progress", parent);
+        frame.RectTransform.SizeDelta = size;
+        frame.RectTransform.AnchoredPosition = at;
+        Skin(frame, "starbar_frame", new Color(0.1f, 0.08f, 0.2f, 0.8f), size.Y / 2, sliced: true, takesTaps: false);
+        var fill = new SceneObject("Fill", frame);
+        fill.RectTransform.Stretch();
+        var inset = MathF.Min(20f, size.Y * 0.26f);
+        fill.RectTransform.SizeDelta = new Vector2(-inset, -inset);
+        var image = fill.AddComponent<Image>();
+        image.Sprite = Ui("starbar_fill");
+        image.Color = image.Sprite is null ? Color.FromRgb(0xffc93c) : Color.White;
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Horizontal;
+        image.RaycastTarget = false;
+        return image;
+    }
+
     /// <summary>A picture of the interface list ("coin" for "ui/coin"); none when it is missing.</summary>
     public static Sprite? Ui(string name)
     {
