@@ -118,6 +118,12 @@ public sealed class CollectionScreenshotTests
                 start(engine);
                 for (var i = 0; i < 1800 && !ready(); i++)
                 {
+                    // A popup the home arrival opens by itself (a gift) is taken with its main button, as the bot does.
+                    if (i % 30 == 0 && Utils.TopPanel is PopupBase { IsSettled: true } top and not HomePopup && top.Focus?.Primary is { } go && go.IsInteractable())
+                    {
+                        go.OnClick.Invoke();
+                    }
+
                     engine.Step();
                 }
 

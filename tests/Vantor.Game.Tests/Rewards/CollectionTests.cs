@@ -250,8 +250,19 @@ public sealed class CollectionTests : IDisposable
             }
         });
         Assert.True(host.RunUntil(() => HomePopup.instance is { IsOpen: true } && Loading.IsAlive && !Loading.Instance.IsChanging, 1200), "home never came");
-        Assert.True(host.RunUntil(() => MainMenuCanvas.Instance.ArrivalDone, 600), "the arrival sequence never ended");
-        host.RunFrames(30);
+        // Whatever the arrival opens by itself (a welcome or surprise gift) is taken as a player would.
+        for (var i = 0; i < 1200 && !MainMenuCanvas.Instance.ArrivalDone; i++)
+        {
+            if (Utils.TopPanel is PopupBase { IsSettled: true } top and not HomePopup && top.Focus?.Primary is { } go && go.IsInteractable())
+            {
+                host.Tap(go.SceneObject);
+            }
+
+            host.RunFrame();
+        }
+
+        Assert.True(MainMenuCanvas.Instance.ArrivalDone, "the arrival sequence never ended");
+        host.RunFrames(60);
         return host;
     }
 }
