@@ -25,6 +25,9 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
     private const int MaxShotSide = 4096;
     private const int ChunkTriangles = 1024;
 
+    /// <summary>Window pixels from which leaving out hidden parts pays (about 1100x1000).</summary>
+    private const float CullPixels = 1_100_000f;
+
     private static readonly RColor BarColor = new(12, 13, 17, 255);
 
     private readonly Dictionary<int, HeldPicture> textures = new();
@@ -38,6 +41,8 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
     private readonly List<GlyphAtlas> retiredAtlases = new();
     private readonly TextureAtlas atlas = new();
     private readonly FrameRecording frame = new();
+    private readonly OcclusionCull cull = new();
+    private readonly Dictionary<int, OpaqueCore> cores = new();
     private readonly DrawCallCounter drawCalls = new();
     private readonly FramePacer pacer;
     private readonly RaylibAudio audio;
@@ -348,14 +353,20 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
 
         // Held in the detail the window shows a picture drawn at its own size; a draw that shows it
         // larger has it loaded again in more.
-        var slot = Upload(path, PictureDetail.LevelForScale(letterbox.Scale), out var width, out var height);
+        var slot = Upload(path, PictureDetail.LevelForScale(letterbox.Scale), out var width, out var height, out var core);
         var handle = nextHandle++;
         textures[handle] = new HeldPicture(path, width, height, slot);
+        if (core is not null)
+        {
+            cores[handle] = core;
+        }
+
         return new Texture(handle, width, height, System.IO.Path.GetFileNameWithoutExtension(path));
     }
 
     public void ReleaseTexture(Texture texture)
     {
+        cores.Remove(texture.Handle);
         if (textures.Remove(texture.Handle, out var picture))
         {
             Free(atlas, picture.Slot);
@@ -480,14 +491,29 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
         R.ClearBackground(ToRaylib(frame.Clear with { A = 1 }));
         Clip(null, scale, offset);
 
-        var vertices = frame.Vertices;
+        // Where the pixels are many, what later opaque pictures cover is left out at the scale the
+        // frame is played at; in a small window the cut would cost more than the filling it saves.
+        var layout = letterbox.Layout;
+        var culled = layout.X * layout.Y * scale * scale >= CullPixels;
+        if (culled)
+        {
+            foreach (var (handle, core) in cores)
+            {
+                core.HeldLevel = textures[handle].Slot.Level;
+            }
+
+            cull.Run(frame, cores, scale);
+        }
+
+        var vertices = culled ? cull.Vertices : frame.Vertices;
         for (var i = 0; i < frame.Count; i++)
         {
             ref readonly var c = ref frame[i];
             switch (c.Kind)
             {
                 case FrameRecording.CommandKind.Triangles:
-                    Submit(c.Handle, vertices.Slice(c.Start, c.Length));
+                    var (start, length) = culled ? cull.Of(i) : (c.Start, c.Length);
+                    Submit(c.Handle, vertices.Slice(start, length));
                     break;
                 case FrameRecording.CommandKind.Text:
                     PlayText(c.Handle, frame.Text(c.Start), scale);
@@ -552,23 +578,30 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
 
             Rlgl.Begin(GlQuads);
             Rlgl.SetTexture(id);
+            EngineColor? color = null;
             drawCalls.Use(id);
             for (var i = start; i < start + n; i += 3)
             {
-                Corner(vertices[i], u0, v0, us, vs);
-                Corner(vertices[i + 1], u0, v0, us, vs);
-                Corner(vertices[i + 2], u0, v0, us, vs);
-                Corner(vertices[i + 2], u0, v0, us, vs);
+                Corner(vertices[i], u0, v0, us, vs, ref color);
+                Corner(vertices[i + 1], u0, v0, us, vs, ref color);
+                Corner(vertices[i + 2], u0, v0, us, vs, ref color);
+                Corner(vertices[i + 2], u0, v0, us, vs, ref color);
             }
 
             Rlgl.End();
         }
     }
 
-    private static void Corner(in Vertex v, float u0, float v0, float us, float vs)
+    /// <param name="color">The colour rlgl holds now: a run of one colour (a cut quad's pieces) sets it once.</param>
+    private static void Corner(in Vertex v, float u0, float v0, float us, float vs, ref EngineColor? color)
     {
-        var c = ToRaylib(v.Color);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        if (color != v.Color)
+        {
+            var c = ToRaylib(v.Color);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            color = v.Color;
+        }
+
         Rlgl.TexCoord2f(u0 + (v.U * us), v0 + (v.V * vs));
         Rlgl.Vertex2f(v.X, v.Y);
     }
@@ -683,7 +716,7 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
     {
         try
         {
-            return Upload(picture.Path, level, out _, out _, into);
+            return Upload(picture.Path, level, out _, out _, out _, into);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -692,11 +725,13 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
     }
 
     /// <summary>Reads a picture at a level and puts it on the GPU: packed onto a page when small, else a mipmapped texture of its own.</summary>
-    private TextureSlot Upload(string path, int level, out int width, out int height, TextureAtlas? into = null)
+    /// <param name="core">Where the picture is opaque, in its file's texels (found from what is held, so a halved picture's is a little smaller).</param>
+    private TextureSlot Upload(string path, int level, out int width, out int height, out OpaqueCore? core, TextureAtlas? into = null)
     {
         var image = PictureFile.Load(path, level, out width, out height, out var held);
         try
         {
+            core = OpaqueCore.Find(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height)?.ScaledTo(width, height, held);
             if (TextureAtlas.Fits(width, height))
             {
                 return (into ?? atlas).Add((byte*)image.Data, image.Width, image.Height, held);
@@ -710,6 +745,11 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
 
             MipFilter.Apply(ref t);
             R.SetTextureWrap(t, TextureWrap.Clamp);
+            if (core is not null)
+            {
+                core.MipSpread = 2f;
+            }
+
             return TextureSlot.Own(t.Id, held);
         }
         finally
