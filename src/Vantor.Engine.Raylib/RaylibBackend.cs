@@ -384,16 +384,25 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
         }
 
         // The native rasteriser trusts the file's glyph tables; a damaged one would crash the window.
-        var bytes = File.ReadAllBytes(path);
-        if (TrueTypeOutlineCheck.Problem(bytes) is { } problem)
+        // The file is read outside the managed heap: it is only looked at here, and a face is a
+        // couple of megabytes the collector would otherwise keep long after.
+        TrueTypeMetrics metrics;
+        using (var file = NativeFile.Read(path))
         {
-            var stand = StandInFont(path) ?? throw new InvalidDataException(
-                $"The font {path} cannot be drawn ({problem}), and no other font next to it can stand in for it.");
-            Console.Error.WriteLine($"[warning] the font {path} cannot be drawn ({problem}); {System.IO.Path.GetFileName(stand.Path)} stands in for it");
-            (path, bytes) = stand;
+            if (TrueTypeOutlineCheck.Problem(file.Bytes) is { } problem)
+            {
+                var stand = StandInFont(path) ?? throw new InvalidDataException(
+                    $"The font {path} cannot be drawn ({problem}), and no other font next to it can stand in for it.");
+                Console.Error.WriteLine($"[warning] the font {path} cannot be drawn ({problem}); {System.IO.Path.GetFileName(stand.Path)} stands in for it");
+                path = stand.Path;
+                metrics = TrueTypeMetrics.Parse(stand.Bytes);
+            }
+            else
+            {
+                metrics = TrueTypeMetrics.Parse(file.Bytes);
+            }
         }
 
-        var metrics = TrueTypeMetrics.Parse(bytes);
         var handle = nextHandle++;
         fonts[handle] = new RaylibFontFace(path, metrics, retiredAtlases);
         return new FontFace(handle, System.IO.Path.GetFileNameWithoutExtension(path));

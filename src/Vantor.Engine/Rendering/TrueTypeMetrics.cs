@@ -72,7 +72,7 @@ public sealed class TrueTypeMetrics
     public static TrueTypeMetrics Read(string path) => Parse(File.ReadAllBytes(path));
 
     /// <summary>Reads a face; anything that is not a usable single face is refused with <see cref="InvalidDataException"/>.</summary>
-    public static TrueTypeMetrics Parse(byte[] data)
+    public static TrueTypeMetrics Parse(ReadOnlySpan<byte> data)
     {
         try
         {

@@ -15,7 +15,7 @@ public static class TrueTypeOutlineCheck
     private const int MaxCompositeDepth = 16;
 
     /// <summary>What is wrong with the face, or null when it is safe to hand to the rasteriser.</summary>
-    public static string? Problem(byte[] data)
+    public static string? Problem(ReadOnlySpan<byte> data)
     {
         try
         {
