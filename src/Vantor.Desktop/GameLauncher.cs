@@ -74,6 +74,10 @@ public static class GameLauncher
         {
             var setup = o.Showcase || SceneSetup is null ? ShowcaseScene.Install : SceneSetup;
             setup(engine, o);
+            if (!backend.IsHeadless)
+            {
+                SceneLoadCollector.Attach(engine.Scenes);
+            }
 
             var limit = o.Frames ?? (backend.IsHeadless ? LaunchOptions.DefaultHeadlessFrames : (int?)null);
             var stats = o.FrameStats ? new FrameStats() : null;
