@@ -49,12 +49,12 @@ internal sealed unsafe class AtlasPage
     public bool MipmapsStale { get; set; }
 
     /// <summary>
-    /// The next size up: the shorter side (width on a tie) grows by a quarter of the largest side,
+    /// The next size up: the shorter side (width on a tie) grows by an eighth of the largest side,
     /// so a page that runs out of room by a few pictures grows by a little; none once both are at the largest.
     /// </summary>
     public static (int Width, int Height)? NextSize(int width, int height, int maxSide)
     {
-        var step = Math.Max(1, maxSide / 4);
+        var step = Math.Max(1, maxSide / 8);
         if (width <= height && width < maxSide)
         {
             return (Math.Min(maxSide, width + step), height);

@@ -90,7 +90,7 @@ public sealed class AtlasPackerTests
     }
 
     [Fact]
-    public void A_page_grows_a_quarter_of_the_largest_side_at_a_time_shorter_side_first()
+    public void A_page_grows_an_eighth_of_the_largest_side_at_a_time_shorter_side_first()
     {
         var sizes = new List<(int, int)>();
         (int W, int H)? size = (1024, 1024);
@@ -100,8 +100,8 @@ public sealed class AtlasPackerTests
             size = AtlasPage.NextSize(s.W, s.H, 2048);
         }
 
-        Assert.Equal([(1024, 1024), (1536, 1024), (1536, 1536), (2048, 1536), (2048, 2048)], sizes);
-        Assert.Equal((1024, 512), AtlasPage.NextSize(512, 512, 2048));
+        Assert.Equal([(1024, 1024), (1280, 1024), (1280, 1280), (1536, 1280), (1536, 1536), (1792, 1536), (1792, 1792), (2048, 1792), (2048, 2048)], sizes);
+        Assert.Equal((768, 512), AtlasPage.NextSize(512, 512, 2048));
     }
 
     [Fact]

@@ -183,7 +183,7 @@ public sealed class RaylibBackendTests
 
                 var last = Add(atlas, blue, 300);
                 Assert.Equal(1, atlas.PageCount);
-                Assert.Equal((1536, 1024), (page.Width, page.Height));
+                Assert.Equal((1280, 1024), (page.Width, page.Height));
 
                 // Read back: each picture's texture coordinates, worked out from the grown size, land on its own pixels.
                 var pixels = (uint*)Raylib_cs.Rlgl.ReadTexturePixels(page.TextureId, page.Width, page.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
