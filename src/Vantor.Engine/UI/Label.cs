@@ -10,6 +10,9 @@ namespace Vantor.Engine.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
+    // The share of its width a line keeps when it is ended early at a comma or a full stop.
+    private const float WellFilled = 0.6f;
+
     private readonly List<string> lines = new();
     private string text = string.Empty;
     private string? laidOutText;
@@ -171,38 +174,66 @@ public sealed class Label : Graphic
                 continue;
             }
 
-            var line = new StringBuilder();
+            var line = new List<string>();
             var first = lines.Count;
             foreach (var piece in LineBreaker.Pieces(paragraph))
             {
-                if (line.Length > 0 && backend.MeasureText(font, (line.ToString() + piece).TrimEnd(), size) > width)
+                while (line.Count > 0 && backend.MeasureText(font, (string.Concat(line) + piece).TrimEnd(), size) > width)
                 {
-                    lines.Add(line.ToString().TrimEnd());
-                    line.Clear();
+                    var cut = PhraseEnd(backend, font, line, width, size);
+                    lines.Add(string.Concat(line.GetRange(0, cut)).TrimEnd());
+                    line.RemoveRange(0, cut);
+                    if (line.Count > 0)
+                    {
+                        line[0] = line[0].TrimStart();
+                    }
                 }
 
-                if (line.Length == 0 && splitLongWords && backend.MeasureText(font, piece.TrimEnd(), size) > width)
+                if (line.Count == 0 && splitLongWords && backend.MeasureText(font, piece.TrimEnd(), size) > width)
                 {
                     // A word wider than the whole line has nowhere better to go: cut it where it fills a line.
+                    var chunk = new StringBuilder();
                     foreach (var ch in LineBreaker.Characters(piece))
                     {
-                        if (line.Length > 0 && backend.MeasureText(font, (line.ToString() + ch).TrimEnd(), size) > width)
+                        if (chunk.Length > 0 && backend.MeasureText(font, (chunk.ToString() + ch).TrimEnd(), size) > width)
                         {
-                            lines.Add(line.ToString());
-                            line.Clear();
+                            lines.Add(chunk.ToString());
+                            chunk.Clear();
                         }
 
-                        line.Append(ch);
+                        chunk.Append(ch);
                     }
 
+                    line.Add(chunk.ToString());
                     continue;
                 }
 
                 // The space a line was broken at is not carried to the start of the next one.
-                line.Append(line.Length == 0 && lines.Count > first ? piece.TrimStart() : piece);
+                line.Add(line.Count == 0 && lines.Count > first ? piece.TrimStart() : piece);
             }
 
-            lines.Add(line.ToString().TrimEnd());
+            lines.Add(string.Concat(line).TrimEnd());
         }
+    }
+
+    /// <summary>
+    /// How many of a full line's pieces go on it. Text without spaces between words reads best
+    /// broken after a comma or a full stop, so the line ends at its last one when that still
+    /// leaves the line well filled; otherwise every piece that fitted stays.
+    /// </summary>
+    private static int PhraseEnd(Backend.IBackend backend, FontFace font, List<string> line, float width, float size)
+    {
+        for (var j = line.Count - 2; j >= 0; j--)
+        {
+            if (!LineBreaker.EndsPhrase(line[j]))
+            {
+                continue;
+            }
+
+            var head = string.Concat(line.GetRange(0, j + 1)).TrimEnd();
+            return backend.MeasureText(font, head, size) >= width * WellFilled ? j + 1 : line.Count;
+        }
+
+        return line.Count;
     }
 }

@@ -7,7 +7,8 @@ namespace Vantor.Engine.UI;
 /// Cuts a paragraph into the pieces a line may end between, the way a reader of each script
 /// expects: Latin and Hangul words stay whole and break at spaces; Japanese and Chinese break
 /// between characters, except that closing punctuation, small kana and the long-vowel mark never
-/// start a line and an opening bracket never ends one.
+/// start a line and an opening bracket never ends one; a line of such text ends at a comma or a
+/// full stop rather than inside the next phrase where that keeps it well filled (see Label).
 /// </summary>
 internal static class LineBreaker
 {
@@ -52,6 +53,17 @@ internal static class LineBreaker
         }
 
         return pieces;
+    }
+
+    // Ends of phrases in text written without spaces: the comma, the full stop and the marks and
+    // brackets that close a sentence or a quotation.
+    private const string PhraseEnds = "、。，．！？」』）】〕｡､｣";
+
+    /// <summary>Whether a piece ends a phrase of Japanese or Chinese text, a good place for a line to end.</summary>
+    public static bool EndsPhrase(string piece)
+    {
+        var text = piece.TrimEnd();
+        return text.Length > 0 && PhraseEnds.Contains(text[^1], StringComparison.Ordinal);
     }
 
     /// <summary>The characters (grapheme clusters) of a piece, for a word too long for any line.</summary>

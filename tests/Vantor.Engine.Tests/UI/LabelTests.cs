@@ -42,6 +42,10 @@ public class LabelTests
         // and never ends with an opening bracket
         { "あいう「えお」", 80, ["あいう", "「えお」"] },
         { "go 東京タワー", 100, ["go 東京タ", "ワー"] },
+        // a full line ends at its last comma or full stop when that keeps it well filled
+        { "ありがとう。またね", 140, ["ありがとう。", "またね"] },
+        { "ライフを失いました。あきらめないで！", 260, ["ライフを失いました。", "あきらめないで！"] },
+        { "あ、いうえおかきく", 140, ["あ、いうえおか", "きく"] },
         { "Vantorの開発", 80, ["Vantor", "の開発"] },
     };
 
