@@ -10,8 +10,10 @@ namespace Vantor.Engine.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
-    // The share of its width a line keeps when it is ended early at a comma or a full stop.
-    private const float WellFilled = 0.6f;
+    // The share of its width a line keeps when it is ended early at a comma or a full stop, or
+    // where a word starts: enough that the ragged edge does not look like a mistake.
+    private const float PhraseFilled = 0.6f;
+    private const float WordFilled = 0.75f;
 
     private readonly List<string> lines = new();
     private string text = string.Empty;
@@ -180,7 +182,7 @@ public sealed class Label : Graphic
             {
                 while (line.Count > 0 && backend.MeasureText(font, (string.Concat(line) + piece).TrimEnd(), size) > width)
                 {
-                    var cut = PhraseEnd(backend, font, line, width, size);
+                    var cut = LineEnd(backend, font, line, piece, width, size);
                     lines.Add(string.Concat(line.GetRange(0, cut)).TrimEnd());
                     line.RemoveRange(0, cut);
                     if (line.Count > 0)
@@ -217,21 +219,44 @@ public sealed class Label : Graphic
     }
 
     /// <summary>
-    /// How many of a full line's pieces go on it. Text without spaces between words reads best
-    /// broken after a comma or a full stop, so the line ends at its last one when that still
-    /// leaves the line well filled; otherwise every piece that fitted stays.
+    /// How many of a full line's pieces go on it, <paramref name="next"/> being the piece that did
+    /// not fit. Text without spaces between words reads best broken after a comma or a full stop,
+    /// else where a word starts; the line ends at the last such place when that still leaves it
+    /// well filled, and otherwise keeps every piece that fitted.
     /// </summary>
-    private static int PhraseEnd(Backend.IBackend backend, FontFace font, List<string> line, float width, float size)
+    private static int LineEnd(Backend.IBackend backend, FontFace font, List<string> line, string next, float width, float size)
     {
+        bool Filled(int count, float share) => backend.MeasureText(font, string.Concat(line.GetRange(0, count)).TrimEnd(), size) >= width * share;
+
+        if (LineBreaker.EndsPhrase(line[^1]))
+        {
+            return line.Count;
+        }
+
         for (var j = line.Count - 2; j >= 0; j--)
         {
-            if (!LineBreaker.EndsPhrase(line[j]))
+            if (LineBreaker.EndsPhrase(line[j]))
             {
-                continue;
-            }
+                if (Filled(j + 1, PhraseFilled))
+                {
+                    return j + 1;
+                }
 
-            var head = string.Concat(line.GetRange(0, j + 1)).TrimEnd();
-            return backend.MeasureText(font, head, size) >= width * WellFilled ? j + 1 : line.Count;
+                break;
+            }
+        }
+
+        if (LineBreaker.StartsWord(line[^1], next))
+        {
+            return line.Count;
+        }
+
+        for (var j = line.Count - 2; j >= 0; j--)
+        {
+            if (LineBreaker.StartsWord(line[j], line[j + 1]))
+            {
+                return Filled(j + 1, WordFilled) ? j + 1 : line.Count;
+            }
         }
 
         return line.Count;

@@ -7,8 +7,8 @@ namespace Vantor.Engine.UI;
 /// Cuts a paragraph into the pieces a line may end between, the way a reader of each script
 /// expects: Latin and Hangul words stay whole and break at spaces; Japanese and Chinese break
 /// between characters, except that closing punctuation, small kana and the long-vowel mark never
-/// start a line and an opening bracket never ends one; a line of such text ends at a comma or a
-/// full stop rather than inside the next phrase where that keeps it well filled (see Label).
+/// start a line and an opening bracket never ends one. Where a line of such text ends among those
+/// places (at a comma or full stop, where a word starts) is the label's choice.
 /// </summary>
 internal static class LineBreaker
 {
@@ -64,6 +64,27 @@ internal static class LineBreaker
     {
         var text = piece.TrimEnd();
         return text.Length > 0 && PhraseEnds.Contains(text[^1], StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="after"/> starts a new word of Japanese text: kanji or katakana right
+    /// after kana endings (particles, inflections), where a phrase of the sentence ends. A break
+    /// inside a kanji and its kana ending reads as a word cut in two.
+    /// </summary>
+    public static bool StartsWord(string before, string after)
+    {
+        var end = before.TrimEnd();
+        if (end.Length == 0 || after.Length == 0 || end.Length != before.Length)
+        {
+            return false;
+        }
+
+        var last = end[^1];
+        var first = after[0];
+        var hiragana = last >= 0x3041 && last <= 0x309F;
+        var kanji = (first >= 0x3400 && first <= 0x9FFF) || (first >= 0xF900 && first <= 0xFAFF);
+        var katakana = first >= 0x30A1 && first <= 0x30FA;
+        return hiragana && (kanji || katakana);
     }
 
     /// <summary>The characters (grapheme clusters) of a piece, for a word too long for any line.</summary>
