@@ -168,6 +168,19 @@ public static class PopupKit
         return Bind(label, key);
     }
 
+    /// <summary>A picture of the interface list in a box, kept to its shape; it takes no taps.</summary>
+    public static Image Picture(SceneObject parent, string name, string sprite, Vector2 at, Vector2 size)
+    {
+        var o = new SceneObject(name, parent);
+        o.RectTransform.SizeDelta = size;
+        o.RectTransform.AnchoredPosition = at;
+        var image = o.AddComponent<Image>();
+        image.Sprite = Ui(sprite);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
     /// <summary>A row of reward pictures with their amounts, centred at <paramref name="at"/>.</summary>
     public static RewardRow Rewards(SceneObject parent, Vector2 at)
     {
