@@ -565,32 +565,50 @@ def card_back():
          W, H, note="a card not found yet")
 
 
-def wheel():
+def wheel_face(name, colors, rim_top, rim_bottom, rim_dark, note):
+    """A prize wheel of eight segments, segment 0 centred at the top and the rest clockwise; the
+    last segment is the jackpot and always gold with a ring of sparkles."""
     S = 512
     c = S / 2
-    colors = ["#ff6b7d", "#ffc83d", "#5ccf6a", "#4aa8ff", "#b07cff", "#ff9a3c", "#35c9c0", "#ff7fc8"]
     segs = ""
     r = 222
-    for i, col in enumerate(colors):
+    gold = uid()
+    defs = rad(gold, [(0, "#fff6b0", 1), (0.6, "#ffd23f", 1), (1, "#e09a12", 1)], cx=0.5, cy=0.15, r=0.9)
+    for i, col in enumerate(colors + [f"url(#{gold})"]):
         a0 = math.radians(-90 - 22.5 + i * 45)
         a1 = math.radians(-90 + 22.5 + i * 45)
         segs += (f'<path d="M{c},{c} L{c + r * math.cos(a0):.2f},{c + r * math.sin(a0):.2f} '
                  f'A{r},{r} 0 0 1 {c + r * math.cos(a1):.2f},{c + r * math.sin(a1):.2f} Z" fill="{col}" '
                  f'stroke="#ffffff" stroke-width="4"/>')
+    # sparkles along the jackpot segment's outer edge
+    am = math.radians(-90 + 7 * 45)
+    for k, (dr, da, size) in enumerate(((196, -13, 11), (204, 0, 14), (196, 13, 11))):
+        a = am + math.radians(da)
+        segs += (f'<path d="{star_path(c + dr * math.cos(a), c + dr * math.sin(a), size, size * 0.4, points=4, rot=-90)}" '
+                 f'fill="#ffffff" opacity="0.9"/>')
     g1, g2 = uid(), uid()
-    defs = (lin(g1, [(0, "#ffe27a", 1), (1, "#d9901a", 1)])
-            + rad(g2, [(0, "#ffffff", 0.35), (0.7, "#ffffff", 0.05), (1, "#000000", 0.12)]))
+    defs += (lin(g1, [(0, rim_top, 1), (1, rim_bottom, 1)])
+             + rad(g2, [(0, "#ffffff", 0.35), (0.7, "#ffffff", 0.05), (1, "#000000", 0.12)]))
     bulbs = ""
     for i in range(16):
         a = math.radians(i * 22.5 - 90)
         bulbs += (f'<circle cx="{c + 239 * math.cos(a):.1f}" cy="{c + 239 * math.sin(a):.1f}" r="8" '
-                  f'fill="{"#fffbe0" if i % 2 == 0 else "#ffd23f"}" stroke="#b36b00" stroke-width="2"/>')
-    body = (f'<circle cx="{c}" cy="{c}" r="254" fill="#8a4e0a"/>'
+                  f'fill="{"#fffbe0" if i % 2 == 0 else "#ffd23f"}" stroke="{rim_dark}" stroke-width="2"/>')
+    body = (f'<circle cx="{c}" cy="{c}" r="254" fill="{rim_dark}"/>'
             f'<circle cx="{c}" cy="{c}" r="250" fill="url(#{g1})"/>'
-            f'<circle cx="{c}" cy="{c}" r="226" fill="#8a4e0a"/>' + segs
+            f'<circle cx="{c}" cy="{c}" r="226" fill="{rim_dark}"/>' + segs
             + f'<circle cx="{c}" cy="{c}" r="222" fill="url(#{g2})"/>' + bulbs)
-    emit("spin_wheel", doc(S, S, body, defs), S, S,
-         note="8 segments, segment 0 centred at the top, clockwise; rewards drawn by code at r~150")
+    emit(name, doc(S, S, body, defs), S, S, note=note)
+
+
+def wheel():
+    wheel_face("spin_wheel", ["#ff6b7d", "#4aa8ff", "#5ccf6a", "#ff9a3c", "#b07cff", "#35c9c0", "#ff7fc8"],
+               "#ffe27a", "#d9901a", "#8a4e0a",
+               note="free wheel: 8 segments, segment 0 centred at the top, clockwise, 7 the gold jackpot; "
+                    "rewards drawn by code at r~150")
+    wheel_face("spin_wheel_coin", ["#5b6cff", "#ff5fa2", "#2fbf9b", "#8d5cf6", "#3aa0e8", "#f0564a", "#7a4fd6"],
+               "#d9d2ff", "#6d4bd1", "#3b2378",
+               note="coin wheel: as spin_wheel in jewel colours on a violet rim")
     g = uid()
     defs = lin(g, [(0, "#ffe27a", 1), (1, "#d9901a", 1)])
     body = (f'<circle cx="64" cy="64" r="60" fill="#8a4e0a"/><circle cx="64" cy="64" r="55" fill="url(#{g})"/>'
@@ -603,6 +621,50 @@ def wheel():
             f'<path d="M48,110 L14,30 A38,38 0 1 1 82,30 Z" fill="url(#{g})"/>'
             '<circle cx="48" cy="36" r="12" fill="#ffffff" opacity="0.85"/>')
     emit("spin_pointer", doc(96, 128, body, defs), 96, 128, note="pointer above the wheel, tip at the bottom")
+    jackpot()
+    mystery_box()
+
+
+def jackpot():
+    # a gold crown with three jewels and a glint: the jackpot slot and its claim panel
+    W, H = 200, 170
+    g, j = uid(), uid()
+    defs = (lin(g, [(0, "#fff3a0", 1), (0.55, "#ffc62e", 1), (1, "#d98a0c", 1)])
+            + rad(j, [(0, "#ffd1dc", 1), (1, "#e0245e", 1)], cx=0.35, cy=0.35, r=0.7))
+    crown = "M20,140 L12,44 L62,92 L100,22 L138,92 L188,44 L180,140 Z"
+    body = (f'<path d="{crown}" fill="#8a4e0a" stroke="#8a4e0a" stroke-width="14" stroke-linejoin="round"/>'
+            f'<path d="{crown}" fill="url(#{g})" stroke="#b36b00" stroke-width="4" stroke-linejoin="round"/>'
+            + rrect(16, 128, 168, 26, 10, "#e0a51c", 'stroke="#8a4e0a" stroke-width="5"')
+            + "".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="#fff6c8" stroke="#b36b00" stroke-width="3"/>'
+                      for x, y, r in ((12, 44, 11), (100, 22, 12), (188, 44, 11)))
+            + f'<circle cx="100" cy="100" r="17" fill="url(#{j})" stroke="#8a1238" stroke-width="3"/>'
+            + f'<circle cx="56" cy="112" r="10" fill="#4fc3f7" stroke="#1f66b5" stroke-width="3"/>'
+            + f'<circle cx="144" cy="112" r="10" fill="#5ccf6a" stroke="#2c8a27" stroke-width="3"/>'
+            + f'<path d="{star_path(70, 62, 13, 4, points=4)}" fill="#ffffff" opacity="0.9"/>')
+    sdefs, b = shadowed(body, dy=5, blur=4, opacity=0.3)
+    emit("spin_jackpot", doc(W, H + 14, b, defs + sdefs), W, H + 14, note="jackpot crown (wheel slot 7, jackpot claim)")
+
+
+def mystery_box():
+    # a violet box tied with a gold ribbon, a big question mark on its front
+    W, H = 240, 240
+    g, lid, rib = uid(), uid(), uid()
+    defs = (lin(g, [(0, "#a974ff", 1), (1, "#6a35c8", 1)])
+            + lin(lid, [(0, "#c49bff", 1), (1, "#8450e0", 1)])
+            + lin(rib, [(0, "#ffe27a", 1), (1, "#e09a12", 1)], x2=1, y2=0))
+    body = (rrect(30, 100, 180, 126, 16, "#3d1d78") + rrect(36, 104, 168, 116, 12, f"url(#{g})")
+            + rrect(104, 100, 32, 126, 4, f"url(#{rib})", 'stroke="#a8670a" stroke-width="3"')
+            + rrect(18, 70, 204, 46, 14, "#3d1d78") + rrect(24, 74, 192, 38, 10, f"url(#{lid})")
+            + rrect(102, 70, 36, 46, 4, f"url(#{rib})", 'stroke="#a8670a" stroke-width="3"')
+            + '<path d="M120,70 C92,30 52,34 62,58 C70,76 104,72 120,70 Z" fill="#ffd23f" stroke="#a8670a" stroke-width="4"/>'
+            + '<path d="M120,70 C148,30 188,34 178,58 C170,76 136,72 120,70 Z" fill="#ffd23f" stroke="#a8670a" stroke-width="4"/>'
+            + '<circle cx="120" cy="70" r="12" fill="#ffc62e" stroke="#a8670a" stroke-width="4"/>'
+            + '<text x="70" y="196" font-family="Noto Sans Display" font-weight="bold" font-size="92" '
+              'text-anchor="middle" fill="#ffffff" stroke="#3d1d78" stroke-width="6" paint-order="stroke">?</text>'
+            + '<text x="170" y="196" font-family="Noto Sans Display" font-weight="bold" font-size="92" '
+              'text-anchor="middle" fill="#ffffff" stroke="#3d1d78" stroke-width="6" paint-order="stroke">?</text>')
+    sdefs, b = shadowed(body, dy=6, blur=5, opacity=0.3)
+    emit("mystery_box", doc(W, H, b, defs + sdefs), W, H, note="the mystery box after a free spin")
 
 
 # ---------------------------------------------------------------- icon and logo
@@ -674,6 +736,9 @@ def rebuild_only(names):
         json.dump(doc_, f, indent=2)
         f.write("\n")
     print(len(SPRITES), "sprites rebuilt")
+
+
+STEPS["spin"] = wheel
 
 
 def main():

@@ -21,7 +21,7 @@ public sealed class AssetReferenceContainer
     public string starboxConfig = "config/starbox";
     public string itemFlyConfig = "config/item-fly";
     public string thankYouConfig = "config/thank-you";
-    public List<string> spinSprite = ["ui/spin_wheel", "ui/spin_wheel"];
+    public List<string> spinSprite = ["ui/spin_wheel", "ui/spin_wheel_coin"];
 
     public List<LocalizeAssetResource> localizeResource =
     [

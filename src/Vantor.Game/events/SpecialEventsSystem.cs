@@ -48,4 +48,12 @@ public sealed class SpecialEventsSystem : MonoSingleton<SpecialEventsSystem>
     public void ClaimR7()
     {
     }
+
+    /// <summary>Coins and boosters (undo, magic wand, shuffle) the running event adds after a claimed spin; false when it adds none.</summary>
+    public bool R8DoingEventAfterSpin(out int extraCoin, out int[] supportedItems)
+    {
+        extraCoin = 0;
+        supportedItems = [0, 0, 0];
+        return false;
+    }
 }

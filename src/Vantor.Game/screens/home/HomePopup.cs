@@ -21,7 +21,7 @@ namespace Vantor.Game.Screens.Home;
 /// themes, star box and the other game, and the play button that takes the player to the board.
 /// </summary>
 [PopupTemplate(Address)]
-public sealed class HomePopup : PopupBase
+public sealed partial class HomePopup : PopupBase
 {
     public const string Address = "popup/HomePopup";
 
@@ -152,6 +152,7 @@ public sealed class HomePopup : PopupBase
     /// <summary>The page's per-frame step: the back key asks whether to quit.</summary>
     public void DoUpdate()
     {
+        SpinCountdown();
         if (isHome && Utils.IsPressedBackButton(this))
         {
             Screen?.ShowPopup(HomePopups.OptionQuit, false, null);
@@ -271,6 +272,7 @@ public sealed class HomePopup : PopupBase
 
         // The buttons either side of the card.
         page.btnSpin = HomeButton.Make(root, "Spin", "spin_wheel", "SPIN_FREE", new Vector2(-410, 330), page.OpenSpin);
+        BuildSpin(page, root);
         page.spin = page.btnSpin;
         page.nameSpin = page.btnSpin.SceneObject.FindChild("Word")!.GetComponent<LocalizedText>();
         var collectionGlow = new SceneObject("CollectionGlow", root);
@@ -410,18 +412,30 @@ public sealed class HomePopup : PopupBase
         }
 
         Screen?.SetCanTouch(false);
+        var waitsForSpin = false;
         try
         {
             CheckCollection();
             DisplayTheme();
             var remote = RemoteConfigManager.Instance;
             iconNewGame?.SetActive(user.PlayerLevel >= remote.DefaultLevelNewGame && Screen?.HasGameNeedToRecommend() == false);
+
+            // The spin button's reveal, when it plays, holds the rest of the arrival until it ends.
+            waitsForSpin = CheckingSpin(Arrive);
         }
         catch (Exception e)
         {
             Engine.Log.Error("DevlogError: error when initalize homePopup " + e.Message);
         }
 
+        if (!waitsForSpin)
+        {
+            Arrive();
+        }
+    }
+
+    private void Arrive()
+    {
         Screen?.SetCanTouch(true);
         Screen?.CheckingState();
     }
