@@ -18,7 +18,8 @@ namespace Vantor.Game.Tools.Bot;
 /// board: n=2 level=1 left=30 tray=5 tutorial free=21:5@250,400
 /// card: n=9 won level=2 button=270,655 title=Level complete!
 /// popup: n=12 play:11 level=2 button=270,700 title=Paused
-/// home: n=13 level=2 play=270,740
+/// home: n=13 level=2 play=270,740 spin=65,240
+/// popup: n=14 home:3 level=6 button=270,780 title=Lucky Spin
 /// </code>
 /// A free tile is id:kind@x,y, the tray lists its kinds slot by slot. While the tutorial leads, the
 /// line says "tutorial" and the free tiles are those it raises for the next tap (none while a
@@ -26,7 +27,8 @@ namespace Vantor.Game.Tools.Bot;
 /// flying or clearing, no triple is waiting to clear and the board has finished fitting itself into
 /// place, and the tray is not full; a card (the level's end) or another popup is printed once it has finished
 /// opening, with where its main button is. The home screen is printed once its page is up, the
-/// loading cover is down and the popups that open on arrival are done, with where the play button is.
+/// loading cover is down and the popups that open on arrival are done, with where the play button
+/// is (and the spin button when it shows); a popup opened there afterwards is printed as "home:N".
 /// </summary>
 public sealed class BoardPrinter : Behaviour
 {
@@ -183,21 +185,38 @@ public sealed class BoardPrinter : Behaviour
             return string.Create(CultureInfo.InvariantCulture, $"card: won level={level} button={x},{y} title={title}");
         }
 
-        return string.Create(CultureInfo.InvariantCulture, $"popup: play:{popup.Number} level={level} button={x},{y} title={title}");
+        return string.Create(CultureInfo.InvariantCulture, $"popup: {popup.Opener?.Screen ?? "play"}:{popup.Number} level={level} button={x},{y} title={title}");
     }
 
     private string? HomeLine()
     {
-        if (Game.Screens.Home.HomePopup.instance is not { IsOpen: true, btnPlay: { } play } || !Game.Screens.Home.MainMenuCanvas.IsAlive
-            || !Game.Screens.Home.MainMenuCanvas.Instance.ArrivalDone || Game.Screens.Boot.Loading.Instance.IsChanging
-            || Utils.TopPanel is not Game.Screens.Home.HomePopup || Engine.Tweens.IsTweening(play.RectTransform))
+        if (Game.Screens.Home.HomePopup.instance is not { IsOpen: true, btnPlay: { } play } home || !Game.Screens.Home.MainMenuCanvas.IsAlive
+            || !Game.Screens.Home.MainMenuCanvas.Instance.ArrivalDone || Game.Screens.Boot.Loading.Instance.IsChanging)
         {
             return null;
         }
 
         var level = Game.Data.DataStatUserManager.Instance.DataModel?.PlayerLevel ?? 0;
+        if (Utils.TopPanel is PopupBase { IsOpen: true } popup and not Game.Screens.Home.HomePopup)
+        {
+            return PopupLine(popup, level);
+        }
+
+        if (Utils.TopPanel is not Game.Screens.Home.HomePopup || Engine.Tweens.IsTweening(play.RectTransform) || home.IsRevealingSpin)
+        {
+            return null;
+        }
+
         var (x, y) = WindowPoint(play.RectTransform);
-        return string.Create(CultureInfo.InvariantCulture, $"home: level={level} play={x},{y}");
+        line.Clear();
+        line.Append(CultureInfo.InvariantCulture, $"home: level={level} play={x},{y}");
+        if (home.btnSpin is { SceneObject.ActiveInHierarchy: true } spin)
+        {
+            var (sx, sy) = WindowPoint(spin.RectTransform);
+            line.Append(CultureInfo.InvariantCulture, $" spin={sx},{sy}");
+        }
+
+        return line.ToString();
     }
 
     /// <summary>The centre of a rectangle in window pixels, through the window's letterbox.</summary>
