@@ -42,6 +42,8 @@ internal sealed class OcclusionCull
     private int[] openPiece = new int[64];
     private int[] rowPiece = new int[64];
     private int largePieceCount;
+    private readonly float pixelsPerPiece;
+    private float pieceWorth;
     private float maskX;
     private float maskY;
     private int maskColumns;
@@ -59,6 +61,13 @@ internal sealed class OcclusionCull
     private float gridY;
     private int columns;
     private int rows;
+
+    /// <param name="pixelsPerPiece">
+    /// Screen pixels a cut must hide for each piece it adds. A piece costs the main thread (rlgl's
+    /// vertices, the driver's setup) about what the rasteriser spends filling a thousand pixels at
+    /// 1080x1920, so cutting thin slivers off a tile made frames slower.
+    /// </param>
+    public OcclusionCull(float pixelsPerPiece = 1000f) => this.pixelsPerPiece = pixelsPerPiece;
 
     /// <summary>The vertices to draw, in place of the recording's.</summary>
     public ReadOnlySpan<Vertex> Vertices => new(output, 0, outputCount);
@@ -79,6 +88,7 @@ internal sealed class OcclusionCull
     /// </summary>
     public void Run(FrameRecording frame, IReadOnlyDictionary<int, OpaqueCore> cores, float scale)
     {
+        pieceWorth = pixelsPerPiece / (scale * scale);
         quadCount = 0;
         occluderCount = 0;
         outputCount = 0;
@@ -612,6 +622,7 @@ internal sealed class OcclusionCull
     {
         // Counted first, so a cut past the limit leaves the pieces as they were.
         var count = pieceCount;
+        var hidden = 0f;
         var hit = false;
         for (var p = 0; p < pieceCount; p++)
         {
@@ -623,9 +634,10 @@ internal sealed class OcclusionCull
 
             hit = true;
             count += (o.Y0 > b.Y0 ? 1 : 0) + (o.Y1 < b.Y1 ? 1 : 0) + (o.X0 > b.X0 ? 1 : 0) + (o.X1 < b.X1 ? 1 : 0) - 1;
+            hidden += (MathF.Min(b.X1, o.X1) - MathF.Max(b.X0, o.X0)) * (MathF.Min(b.Y1, o.Y1) - MathF.Max(b.Y0, o.Y0));
         }
 
-        if (!hit || count > MaxPieces)
+        if (!hit || count > MaxPieces || (count > pieceCount && hidden < (count - pieceCount) * pieceWorth))
         {
             return false;
         }

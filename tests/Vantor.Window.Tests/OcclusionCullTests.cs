@@ -109,6 +109,23 @@ public sealed class OcclusionCullTests
     }
 
     [Fact]
+    public void A_cut_that_hides_less_than_its_pieces_are_worth_is_not_made()
+    {
+        // A notch 4 pixels deep in the side of a 100-pixel quad: two more pieces for 152 pixels.
+        var frame = Frame();
+        frame.AddTriangles(0, Quad(0, 0, 100, 100, Opaque));
+        frame.AddTriangles(0, Quad(95, 30, 200, 70, Opaque));
+        var original = frame.Vertices[..6].ToArray();
+        var cull = new OcclusionCull(pixelsPerPiece: 1000);
+        cull.Run(frame, new Dictionary<int, OpaqueCore>(), 1f);
+        Assert.Equal(original, Drawn(cull, 0));
+
+        // At four times the scale the same cut hides some 3000 pixels and is made.
+        cull.Run(frame, new Dictionary<int, OpaqueCore>(), 4f);
+        Assert.True(Pieces(cull, 0).Sum(p => p.Width * p.Height) < 100 * 100);
+    }
+
+    [Fact]
     public void An_opaque_quad_hides_only_inside_its_clip()
     {
         var frame = Frame();
@@ -162,7 +179,7 @@ public sealed class OcclusionCullTests
                 [2] = OpaqueCore.Find(Framed(80, 80, border: 8).Pixels, 80, 80)!,
             };
             cores[2].HeldLevel = level;
-            var cull = new OcclusionCull();
+            var cull = new OcclusionCull(pixelsPerPiece: 0);
             cull.Run(frame, cores, 1f);
             hidden.Add((80 * 80) - Pieces(cull, 0).Sum(p => p.Width * p.Height));
         }
@@ -306,7 +323,7 @@ public sealed class OcclusionCullTests
             }
         }
 
-        var cull = new OcclusionCull();
+        var cull = new OcclusionCull(pixelsPerPiece: 0);
         cull.Run(frame, cores, 1f);
         return cull;
     }
