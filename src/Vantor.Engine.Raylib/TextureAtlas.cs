@@ -30,9 +30,6 @@ internal sealed unsafe class TextureAtlas
 
     public int PageCount => pages.Count;
 
-    /// <summary>Pixels of the pages in use (tests and the memory notes read it).</summary>
-    public long PagePixels => pages.Sum(p => (long)p.Width * p.Height);
-
     public static bool Fits(int width, int height) => width <= MaxPacked && height <= MaxPacked && width > 0 && height > 0;
 
     /// <summary>
