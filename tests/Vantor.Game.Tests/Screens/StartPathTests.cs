@@ -151,6 +151,10 @@ public sealed class StartPathTests : IDisposable
         Assert.True(host.RunUntil(() => screen.Opener.Open.ContainsKey(HomePopups.Setting), 60));
         var settings = (SettingPopup)screen.Opener.Open[HomePopups.Setting];
 
+        // The same version the pause popup shows the player, not the build number of the update check.
+        var version = settings.SceneObject.GetComponentsInChildren<LocalizedText>().Single(t => t.Key == "VERSION");
+        Assert.Equal("Version " + host.Engine.Platform.Version, version.text!.Text);
+
         settings.OpenLocalizePopup();
         Assert.True(host.RunUntil(() => screen.Opener.Open.ContainsKey(HomePopups.Language), 60));
         Assert.False(settings.IsOpen);

@@ -111,7 +111,8 @@ public sealed class SettingPopup : PopupBase
         PopupKit.Rounded(panel.Body, ButtonLook.Purple, "PRIVACY", popup.ShowPolicy, links with { X = (half.X + PopupStyle.Gap) / 2 }, half);
         panel.Space(PopupStyle.Gap * 2);
         var version = PopupKit.Text(panel.Body, "VERSION", panel.Row(50), new Vector2(panel.Width, 50), PopupStyle.SmallSize, PopupStyle.MutedText);
-        version.SetParameters([MainMenuCanvas.AppVersion]);
+        // The player sees the release name, as on the pause popup; the build number is for update checks.
+        version.SetParameters([popup.Engine.Platform.Version]);
         return popup.SceneObject;
     }
 
