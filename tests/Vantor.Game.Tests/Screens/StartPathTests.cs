@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantor.Engine.Core;
 using Vantor.Engine.Hosting;
+using Vantor.Engine.Rendering;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
@@ -140,6 +141,37 @@ public sealed class StartPathTests : IDisposable
         Assert.True(host.RunUntil(() => screen.ArrivalDone, 120));
         Assert.Equal([HomePopups.WelcomeBack, HomePopups.InstallNewGame, HomePopups.ForceUpdate], opened);
         Assert.Equal(["welcome", "newgame", "update", "events"], screen.ArrivalSteps);
+    }
+
+    [Fact]
+    public void The_new_players_arrow_bobs_onto_the_play_button_without_covering_the_level_pill()
+    {
+        using var host = TestHosts.Headless(11, folder);
+        BootScenes.StartAtLogo(host.Engine, _ => DeviceServices.Instance.notifications = new FileNotificationStore(folder));
+        Assert.True(host.RunUntil(() => HomePopup.instance?.imgArrow is { ActiveInHierarchy: true }, 1800), "no arrow for a new player");
+        var home = HomePopup.instance!;
+        var arrow = home.imgArrow!.RectTransform;
+        var pill = World(home.SceneObject.FindChild("LevelPill")!.RectTransform);
+        var button = World(home.btnPlay!.RectTransform);
+
+        var touched = false;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            host.RunFrame();
+            var at = World(arrow);
+            Assert.False(at.X < pill.XMax && pill.X < at.XMax && at.Y < pill.YMax && pill.Y < at.YMax, $"the arrow covers the level pill at frame {frame}");
+            touched |= at.Y < button.YMax && button.X < at.Center.X && at.Center.X < button.XMax;
+        }
+
+        Assert.True(touched, "the arrow never reached the play button");
+    }
+
+    private static Rect World(RectTransform rt)
+    {
+        var r = rt.Rect;
+        var a = rt.LocalToWorld(new Vector2(r.X, r.Y));
+        var b = rt.LocalToWorld(new Vector2(r.XMax, r.YMax));
+        return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
     [Fact]

@@ -316,7 +316,8 @@ public sealed partial class HomePopup : PopupBase
 
         var arrow = new SceneObject("Arrow", root);
         arrow.RectTransform.SizeDelta = new Vector2(120, 160);
-        arrow.RectTransform.AnchoredPosition = new Vector2(0, -340);
+        // Beside the level pill, bobbing down onto the play icon: the pill and the button's word stay readable.
+        arrow.RectTransform.AnchoredPosition = new Vector2(-270, -290);
         var arrowImage = arrow.AddComponent<Image>();
         arrowImage.Sprite = PopupKit.Ui("spin_pointer");
         arrowImage.PreserveAspect = true;
