@@ -20,7 +20,7 @@ public abstract class BaseDataManager<T, B> : MonoSingleton<T>
     where T : BaseDataManager<T, B>, new()
     where B : BaseDataModel
 {
-    internal const string UnreadableSuffix = ".unreadable-";
+    internal const string UnreadableSuffix = UnreadableStore.Suffix;
 
     protected B? dataModel;
     protected bool isHaveData;
@@ -166,26 +166,5 @@ public abstract class BaseDataManager<T, B> : MonoSingleton<T>
         Save();
     }
 
-    /// <summary>Moves an unreadable store out of the way under a name no earlier keep-aside has taken.</summary>
-    /// <remarks>The reason goes into the log line: a file that only some builds fail to read is found by it.</remarks>
-    private void KeepAside(string path, string? why)
-    {
-        var reason = string.IsNullOrEmpty(why) ? string.Empty : $" ({why})";
-        var stem = path + UnreadableSuffix + Engine.Time.UnixNow;
-        var target = stem;
-        for (var n = 2; File.Exists(target); n++)
-        {
-            target = stem + "-" + n;
-        }
-
-        try
-        {
-            File.Move(path, target);
-            Engine.Log.Error($"DevlogError {typeof(T).Name} could not read {path}{reason}; it was kept as {target} and a new record was started.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Engine.Log.Error($"DevlogError {typeof(T).Name} could not read {path}{reason} nor keep it aside ({e.Message}); a new record replaces it.");
-        }
-    }
+    private void KeepAside(string path, string? why) => UnreadableStore.KeepAside(Engine.Log, typeof(T).Name, Engine.Time.UnixNow, path, why);
 }

@@ -86,6 +86,12 @@ public static class PersistentServices
             Services().AddComponent<SoundManager>();
         }
 
+        // The ad history after the record (an older record's interstitial count is seeded from it) and the remote values.
+        if (!AdDataManager.IsAlive)
+        {
+            Services().AddComponent<AdDataManager>();
+        }
+
         if (!VantorAdManager.IsAlive)
         {
             Services().AddComponent<VantorAdManager>();
