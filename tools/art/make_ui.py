@@ -720,7 +720,54 @@ def icon_and_logo():
     quantize(out, "80-98")
 
 
-STEPS = {"tutorial": lambda: tutorial_pointers(), "gifts": lambda: gifts()}
+# ---------------------------------------------------------------- house ad
+def house_ad():
+    """The card the game's own ad service shows: the game's wordmark over a fan of its tiles on a
+    warm sky, with room at the bottom for the call to play (drawn by the game in the player's
+    language)."""
+    W, H = 720, 1040
+    g, glow = uid(), uid()
+    defs = lin(g, [(0, "#6ec6ff", 1), (0.55, "#9b7bff", 1), (1, "#ff8fb3", 1)])
+    defs += rad(glow, [(0, "#fff6c8", 0.9), (1, "#fff6c8", 0)], cy=0.42, r=0.5)
+    body = (f'<rect x="0" y="0" width="{W}" height="{H}" rx="48" fill="url(#{g})"/>'
+            f'<circle cx="{W / 2}" cy="{H * 0.42}" r="420" fill="url(#{glow})"/>')
+    for i in range(14):
+        a = i * (360 / 14)
+        body += (f'<path d="M{W / 2},{H * 0.42} L{W / 2 + 900 * math.cos(math.radians(a - 4))},'
+                 f'{H * 0.42 + 900 * math.sin(math.radians(a - 4))} L{W / 2 + 900 * math.cos(math.radians(a + 4))},'
+                 f'{H * 0.42 + 900 * math.sin(math.radians(a + 4))} Z" fill="#ffffff" opacity="0.09"/>')
+    tiles_svg, tdefs = "", ""
+    spots = ((150, 380, -14), (290, 350, -4), (430, 350, 6), (570, 380, 14))
+    for x, y, rot in spots:
+        d, b = candy(150, 166, 28, 14, IVORY_TOP, IVORY_BOT, IVORY_LIP, IVORY_LINE, stroke=6, gloss=0.6)
+        tdefs += d
+        tiles_svg += f'<g transform="translate({x - 75},{y}) rotate({rot} 75 83)">{b}</g>'
+    for cx, cy, r in ((96, 140, 30), (630, 210, 22), (120, 640, 18), (610, 690, 28)):
+        sg = uid()
+        tdefs += lin(sg, [(0, "#fff07a", 1), (1, "#ffb000", 1)])
+        tiles_svg += (f'<path d="{star_path(cx, cy, r, r * 0.45)}" fill="url(#{sg})" stroke="#c97a00" '
+                      f'stroke-width="4" stroke-linejoin="round"/>')
+    sdefs, tb = shadowed(tiles_svg, dy=8, blur=6, opacity=0.35)
+    src = os.path.join(WORK, "ad_house.svg")
+    open(src, "w").write(doc(W, H, body + tb, defs + tdefs + sdefs))
+    base = os.path.join(WORK, "ad_house_base.png")
+    run("rsvg-convert", "-w", W, "-h", H, src, "-o", base)
+    # the tile pictures of four themes on the four tiles, then the wordmark above them
+    pictures = (("fruit", 0), ("ocean", 3), ("sweets", 5), ("animals", 2))
+    cmd = [CONVERT, base]
+    for (x, y, rot), (theme, i) in zip(spots, pictures):
+        pic = os.path.join(ASSETS, "themes", theme, "tiles", f"{i}.png")
+        cmd += ["(", pic, "-resize", "112x112", "-background", "none", "-rotate", str(rot), ")",
+                "-gravity", "northwest", "-geometry", f"+{x - 64}+{y + 14}", "-composite"]
+    cmd += ["(", os.path.join(ASSETS, "logo.png"), "-resize", "560x", ")", "-gravity", "north",
+            "-geometry", "+0+40", "-composite"]
+    out = os.path.join(OUT, "ad_house.png")
+    run(*cmd, out)
+    quantize(out, "75-95")
+    record("ad_house", W, H, note="the house ad's picture; the call to play and the countdown are drawn over its lower third")
+
+
+STEPS = {"tutorial": lambda: tutorial_pointers(), "gifts": lambda: gifts(), "ads": lambda: house_ad()}
 
 
 def rebuild_only(names):
@@ -762,6 +809,7 @@ def main():
     tutorial_pointers()
     rewards()
     icon_and_logo()
+    house_ad()
     doc_ = {
         "_comment": "UI sprites. file is relative to assets/. slice gives 9-slice borders in pixels "
                     "(left, top, right, bottom) for sprites that stretch; content is the inner area "

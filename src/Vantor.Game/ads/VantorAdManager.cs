@@ -1,30 +1,289 @@
+using Vantor.Engine.Core;
+using Vantor.Game.Ads.Network;
+using Vantor.Game.Analytics;
+using Vantor.Game.Content;
+using Vantor.Game.Data;
+using Vantor.Game.Match;
+using Vantor.Sdk.Ads;
+
 namespace Vantor.Game.Ads;
 
 /// <summary>
-/// The ad facade as the game calls it. With no ad layer yet nothing is ever shown, so every
-/// request runs its done step at once, exactly once, as the ad rules promise for "nothing shown",
-/// and the rewarded placement is never ready.
+/// The ad facade every screen calls: interstitials at transitions paced by the ad history, and the
+/// rewarded video. It stands the ad layer up on the game's own house ad service when it wakes:
+/// the request queue, the controllers of the two interstitial slots (video, full screen) and the
+/// rewarded unit, each keeping itself loaded. Offline nothing loads, so every request runs its
+/// done step at once, exactly once, and the rewarded placement answers "not ready".
 /// </summary>
 public sealed class VantorAdManager : MonoSingleton<VantorAdManager>
 {
-    /// <summary>The rewarded placement; the ad network replaces it once it exists (tests put in their own).</summary>
+    public const string VideoInterstitialUnit = "vantor-house-video";
+    public const string FullScreenInterstitialUnit = "vantor-house-fullscreen";
+    public const string RewardedUnit = "vantor-house-rewarded";
+
+    /// <summary>The rewarded placement the screens show; tests put in their own.</summary>
     public IRewardedPlacement rewarded = NotReadyRewardedPlacement.Instance;
 
     /// <summary>The button the next rewarded video is reported for ("Revive", "Refill").</summary>
     public string currentButtonName = string.Empty;
+
+    public VantorInterstitialAdsManager interstitialAdsManager = new();
+    public VantorRewardAdsManager rewardAdsManager = new(static () => false);
+
+    /// <summary>The button and screen of the last arrow ad asked for (kept for reference only).</summary>
+    public string strButton = string.Empty;
+    public string screen = string.Empty;
+
+    /// <summary>Rewarded load failures of this run by message; reported when the game quits.</summary>
+    public readonly Dictionary<string, int> dicAdLoadFailedMessage = new(StringComparer.Ordinal);
+
+    private float adStartedAt;
+
+    /// <summary>The ad service the layer stands on; none when the layer was not built.</summary>
+    public IAdMediationService? Service { get; private set; }
+
+    /// <summary>Puts the ad card on screen for the service.</summary>
+    public AdCardPresenter? Presenter { get; private set; }
+
+    private bool Reachable => Engine.Platform.IsNetworkReachable;
 
     /// <summary>The in-match check after each cleared triple.</summary>
     public void CheckInMatchAdOnTriple()
     {
     }
 
+    /// <summary>
+    /// The arrow interstitial at a transition: shown when the pacing allows one, otherwise
+    /// <paramref name="doneCallback"/> runs at once. It runs exactly once either way.
+    /// </summary>
     public void TryToShowArrowForceAds(ArrowAdType adType, string button, string screen, Action? beforeShowCallback, Action? doneCallback, bool include)
     {
-        doneCallback?.Invoke();
+        strButton = button;
+        this.screen = screen;
+        var inter = interstitialAdsManager;
+        var user = DataStatUserManager.IsAlive ? DataStatUserManager.Instance.DataModel : null;
+        if (user is null || !AdDataManager.IsAlive || !RemoteConfigManager.IsAlive)
+        {
+            doneCallback?.Invoke();
+            return;
+        }
+
+        var pacing = AdDataManager.Instance;
+        var rating = RemoteConfigManager.Instance.DefaultMatchRating;
+        var now = Engine.Time.UnixNow;
+        if (user.matchNumber < pacing.defaultMacthShowAds
+            || !Reachable
+            || (user.matchNumber >= rating - 2 && user.matchNumber <= rating + 1)
+            || (pacing.lastAdTimeStamp != -1 && now - pacing.lastAdTimeStamp < pacing.minAdTimeGap)
+            || !inter.IsIntersital())
+        {
+            inter.timeSkip++;
+            doneCallback?.Invoke();
+            return;
+        }
+
+        if (!inter.CanShowAds())
+        {
+            inter.timeFail++;
+            doneCallback?.Invoke();
+            return;
+        }
+
+        var mustShow = pacing.MustShowForceAds();
+        var show = adType == ArrowAdType.RedArrow ? CheckRedArrowCondition(mustShow) : CheckYellowArrowCondition(mustShow);
+        if (!show)
+        {
+            doneCallback?.Invoke();
+            return;
+        }
+
+        ShowArrowForceAds(beforeShowCallback, doneCallback, button, screen, include);
     }
+
+    public bool CheckRedArrowCondition(bool mustShow) => mustShow || Engine.Random.NextSingle() <= 0.2f;
+
+    public bool CheckYellowArrowCondition(bool mustShow) => mustShow;
 
     public bool IsRewardedReady() => rewarded.IsReady;
 
     /// <summary>Shows the rewarded video; <paramref name="rewarded"/> runs when it was watched, <paramref name="closed"/> otherwise.</summary>
-    public void ShowRewardVideo(Action rewarded, Action closed) => this.rewarded.Show(rewarded, closed);
+    public void ShowRewardVideo(Action rewarded, Action closed)
+    {
+        MusicOff();
+        this.rewarded.Show(
+            () =>
+            {
+                MusicOn();
+                rewarded();
+            },
+            () =>
+            {
+                MusicOn();
+                closed();
+            });
+    }
+
+    /// <summary>The ad-request counters the analytics report reads when the game goes to the background.</summary>
+    public AdRequestCounts RequestCounts()
+    {
+        var i = interstitialAdsManager;
+        return new AdRequestCounts(i.timeCountRequest[0], i.timeCountRequest[1], i.timeCountSuccess[0], i.timeCountSuccess[1], i.timeSkip, i.timeFail);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (WasDiscarded)
+        {
+            return;
+        }
+
+        BuildLayer();
+    }
+
+    protected override void Start()
+    {
+        if (AnalyticManager.IsAlive)
+        {
+            AnalyticManager.Instance.AdRequestCounters = () => IsDestroyed ? null : RequestCounts();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            interstitialAdsManager.InitCheckRequest();
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (AnalyticManager.IsAlive)
+        {
+            foreach (var (message, count) in dicAdLoadFailedMessage)
+            {
+                if (count > 0)
+                {
+                    AnalyticManager.Instance.LogAdFailed(message, count);
+                }
+            }
+        }
+
+        dicAdLoadFailedMessage.Clear();
+        base.OnApplicationQuit();
+    }
+
+    private void BuildLayer()
+    {
+        Presenter = new AdCardPresenter(Engine);
+        var service = new HouseAdService(() => Engine.Platform.IsNetworkReachable, Presenter);
+        Service = service;
+
+        var layer = new SceneObject(Engine, "AdLayer");
+        layer.SetParent(SceneObject);
+        var queue = layer.AddComponent<AdRequestController>();
+        var initiator = layer.AddComponent<AdInitiator>();
+        queue.adInitiator = initiator;
+        initiator.adService = service;
+        initiator.adRequestController = queue;
+        initiator.serviceFrame = service.Tick;
+
+        var video = Interstitial(layer, service, queue, TypeAds.VIDEO_INTERSTITIAL, VideoInterstitialUnit, VantorInterstitialAdsManager.videoAdsIndex);
+        var full = Interstitial(layer, service, queue, TypeAds.FULL_INTERSTITIAL, FullScreenInterstitialUnit, VantorInterstitialAdsManager.fullScreenAdsIndex);
+        interstitialAdsManager = new VantorInterstitialAdsManager(Engine.Log, () => Engine.Time.Time) { interstitialAdsController = [video, full] };
+
+        var reward = layer.AddComponent<RewardedAdController>();
+        reward.adRequestController = queue;
+        reward.Bind(new AdUnitModel(service, AdFormat.Rewarded, RewardedUnit));
+        rewardAdsManager = new VantorRewardAdsManager(() => Engine.Platform.IsNetworkReachable, () => Engine.Time.Time) { rewardAdsController = [reward] };
+        reward.onLoadFailed = message =>
+        {
+            rewardAdsManager.ErrorCodeFailed = message;
+            if (!string.IsNullOrEmpty(message))
+            {
+                dicAdLoadFailedMessage[message] = dicAdLoadFailedMessage.GetValueOrDefault(message) + 1;
+            }
+        };
+
+        initiator.adControllers = [video, full, reward];
+        rewarded = new LiveRewardedPlacement(rewardAdsManager);
+    }
+
+    private InterstitialAdController Interstitial(SceneObject layer, IAdMediationService service, AdRequestController queue, TypeAds type, string unit, int slot)
+    {
+        var c = layer.AddComponent<InterstitialAdController>();
+        c.typeAds = type;
+        c.adRequestController = queue;
+        c.Bind(new AdUnitModel(service, AdFormat.Interstitial, unit));
+        c.onRequestCounted = () => interstitialAdsManager.timeCountRequest[slot]++;
+        return c;
+    }
+
+    /// <summary>Shows the current interstitial with music off and the time in the ad recorded; counts it when <paramref name="include"/>.</summary>
+    private void ShowArrowForceAds(Action? beforeShowCallback, Action? doneCallback, string button, string screen, bool include)
+    {
+        var inter = interstitialAdsManager;
+        if (!inter.IsCurrentInterstitalLoaded)
+        {
+            doneCallback?.Invoke();
+            return;
+        }
+
+        MusicOff();
+        adStartedAt = Engine.Time.Time;
+        var slot = inter.curIndexInterstitalAd;
+        if (inter.ShowForceAd(beforeShowCallback, () =>
+        {
+            CloseArrowAdsCallback();
+            doneCallback?.Invoke();
+        }))
+        {
+            if (AnalyticManager.IsAlive)
+            {
+                AnalyticManager.Instance.LogAdsAnalytic(ADS_ACTION_TYPE.Trigger, "Force", "Null", screen,
+                    slot == VantorInterstitialAdsManager.fullScreenAdsIndex ? 2 : 0, "null", button, 0);
+            }
+
+            if (AdDataManager.IsAlive)
+            {
+                // Every arrow interstitial holds the next one back by the gap, counted or not: two
+                // unskippable ads back to back (a flow that asks twice on its way) are one too many.
+                var pacing = AdDataManager.Instance;
+                if (include)
+                {
+                    pacing.ForceAd += slot == VantorInterstitialAdsManager.fullScreenAdsIndex ? 0.25f : 1f;
+                }
+                else
+                {
+                    pacing.lastAdTimeStamp = Data.TimeStamps.Stored(Engine.Time.UnixNow);
+                }
+            }
+        }
+    }
+
+    private void CloseArrowAdsCallback()
+    {
+        MusicOn();
+        if (MapManager.IsAlive)
+        {
+            MapManager.Instance.timeInPreviousScreen = Engine.Time.Time - adStartedAt;
+        }
+    }
+
+    private static void MusicOff()
+    {
+        if (SoundManager.IsAlive)
+        {
+            SoundManager.Instance.TurnOffMusicWhenWatchingAds();
+        }
+    }
+
+    private static void MusicOn()
+    {
+        if (SoundManager.IsAlive)
+        {
+            SoundManager.Instance.TurnOnMusicAfterWatchingAds();
+        }
+    }
 }

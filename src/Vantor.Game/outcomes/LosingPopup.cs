@@ -126,7 +126,7 @@ public sealed class LosingPopup : PopupBase
             LostMatch.LowerPlayScreen();
             DoOnDisable();
             LostMatch.Restart();
-        }, false);
+        }, true);
     }
 
     /// <summary>Home, after a forced ad when the rules allow one.</summary>
@@ -138,7 +138,7 @@ public sealed class LosingPopup : PopupBase
         }
 
         acted = true;
-        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.RedArrow, "Home", "Fail", null, BackToHome, false);
+        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.RedArrow, "Home", "Fail", null, BackToHome, true);
     }
 
     public void BackToHome()

@@ -67,7 +67,7 @@ public sealed class OptionsPopup : PopupBase
                 screen.isDoubleBlackPanel = false;
                 screen.ShowPopup(PlayPopups.Revive, true, null);
             }
-        }, false);
+        }, true);
     }
 
     /// <summary>Gives up the match: the losing popup opens on top.</summary>

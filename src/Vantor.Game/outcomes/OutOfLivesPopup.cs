@@ -244,7 +244,7 @@ public sealed class OutOfLivesPopup : PopupBase
             return;
         }
 
-        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.RedArrow, "Home", "Fail", null, BackToHome, false);
+        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.RedArrow, "Home", "Fail", null, BackToHome, true);
     }
 
     public void BackToHome()

@@ -97,7 +97,7 @@ public sealed class PausePopup : PopupBase
         nativeAdsView?.SetActive(false);
         if (Remote.DefaultInterBehavior == 1)
         {
-            VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.YellowArrow, "PauseShow", "Pause", null, null, false);
+            VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.YellowArrow, "PauseShow", "Pause", null, null, true);
         }
     }
 
@@ -139,7 +139,7 @@ public sealed class PausePopup : PopupBase
             return;
         }
 
-        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.YellowArrow, "Resume", "Pause", null, WaitToResume, false);
+        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.YellowArrow, "Resume", "Pause", null, WaitToResume, true);
     }
 
     public void WaitToResume()
@@ -170,7 +170,7 @@ public sealed class PausePopup : PopupBase
         }
 
         leaving = true;
-        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.YellowArrow, "RestartPause", "Pause", null, RealRestart, false);
+        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.YellowArrow, "RestartPause", "Pause", null, RealRestart, true);
     }
 
     /// <summary>The same level again, the attempt counted as lost.</summary>
@@ -212,7 +212,7 @@ public sealed class PausePopup : PopupBase
         }
 
         leaving = true;
-        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.RedArrow, "Home", "Pause", null, RealHome, false);
+        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.RedArrow, "Home", "Pause", null, RealHome, true);
     }
 
     /// <summary>

@@ -406,7 +406,7 @@ public sealed class RevivePopup : PopupBase
         user.ConditionLosing();
         ezOrHard = LostMatch.Difficulty();
         LostMatch.Record();
-        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.RedArrow, "Restart", "Fail", null, RestartCallback, false);
+        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.RedArrow, "Restart", "Fail", null, RestartCallback, true);
     }
 
     public void RestartCallback()
@@ -443,7 +443,7 @@ public sealed class RevivePopup : PopupBase
             return;
         }
 
-        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.RedArrow, "Lose", "Fail", null, ClosePopupCallback, false);
+        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.RedArrow, "Lose", "Fail", null, ClosePopupCallback, true);
     }
 
     /// <summary>Records the lost match (the loss step of the difficulty model is left out on this way) and goes home.</summary>

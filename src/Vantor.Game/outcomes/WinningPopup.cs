@@ -128,7 +128,7 @@ public sealed class WinningPopup : PopupBase
             return;
         }
 
-        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.RedArrow, "Continue", "Victory", null, PlayCallback, false);
+        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.RedArrow, "Continue", "Victory", null, PlayCallback, true);
     }
 
     /// <summary>The home button and the back key: home, behind an advertisement when the pacing allows one.</summary>
@@ -146,7 +146,7 @@ public sealed class WinningPopup : PopupBase
             return;
         }
 
-        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.RedArrow, "Home", "Victory", null, HomeCallback, false);
+        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.RedArrow, "Home", "Victory", null, HomeCallback, true);
     }
 
     public void PlayCallback()

@@ -36,6 +36,7 @@ public class MatchReportTests
     public void The_pause_report_goes_out_only_when_the_ad_layer_keeps_request_counters()
     {
         using var rig = new AnalyticsRig();
+        rig.Manager.AdRequestCounters = static () => null;
         rig.Manager.LogCheckReQuestAds();
         Assert.Empty(rig.Analytics.Events);
 
