@@ -1,5 +1,6 @@
 using Vantor.Engine.Core;
 using Vantor.Game.Ads;
+using Vantor.Game.Screens.Ads;
 using Vantor.Game.Match;
 using Vantor.Game.Screens.Boot;
 using Vantor.Game.Screens.Popups;

@@ -1,9 +1,9 @@
+using System.Collections;
 using Vantor.Engine.Core;
+using Vantor.Engine.Routines;
 using Vantor.Game.Ads.Network;
-using Vantor.Game.Analytics;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
-using Vantor.Game.Match;
 using Vantor.Sdk.Ads;
 
 namespace Vantor.Game.Ads;
@@ -15,7 +15,7 @@ namespace Vantor.Game.Ads;
 /// rewarded unit, each keeping itself loaded. Offline nothing loads, so every request runs its
 /// done step at once, exactly once, and the rewarded placement answers "not ready".
 /// </summary>
-public sealed class VantorAdManager : MonoSingleton<VantorAdManager>
+public sealed class VantorAdManager : MonoSingleton<VantorAdManager>, IAdCardPresenter
 {
     public const string VideoInterstitialUnit = "vantor-house-video";
     public const string FullScreenInterstitialUnit = "vantor-house-fullscreen";
@@ -42,14 +42,70 @@ public sealed class VantorAdManager : MonoSingleton<VantorAdManager>
     /// <summary>The ad service the layer stands on; none when the layer was not built.</summary>
     public IAdMediationService? Service { get; private set; }
 
-    /// <summary>Puts the ad card on screen for the service.</summary>
-    public AdCardPresenter? Presenter { get; private set; }
+    /// <summary>Puts the ad card on screen for the service; the screens hand theirs over when the game starts.</summary>
+    public IAdCardPresenter? cardPresenter;
+
+    /// <summary>Seconds the last interstitial was on screen.</summary>
+    public float lastAdSeconds;
 
     private bool Reachable => Engine.Platform.IsNetworkReachable;
 
-    /// <summary>The in-match check after each cleared triple.</summary>
-    public void CheckInMatchAdOnTriple()
+    private IAdReports? Reports => Engine.FindObjectOfType<IAdReports>();
+
+    bool IAdCardPresenter.TryPresent(AdCard card, Action<bool> finished) => cardPresenter?.TryPresent(card, finished) ?? false;
+
+    /// <summary>
+    /// The index interstitial at a fixed moment: the slot asked for when it is loaded, otherwise
+    /// nothing and <paramref name="doneCallback"/> at once. Neither held back by the interstitial
+    /// gap nor counted toward it. With <paramref name="isLockScreen"/> the before step (the callers'
+    /// loading cover) comes first and the ad a second later.
+    /// </summary>
+    public bool ShowForceAdsByIndex(int forceAdIndex, ADS_TYPE adType, string screen, string button, Action? beforeCallback, Action? doneCallback, bool isLockScreen)
     {
+        var inter = interstitialAdsManager;
+        var user = DataStatUserManager.IsAlive ? DataStatUserManager.Instance.DataModel : null;
+        var matchesBeforeAds = AdDataManager.IsAlive ? AdDataManager.Instance.defaultMacthShowAds : int.MaxValue;
+        if (!Reachable || user is null || (adType == ADS_TYPE.IN_MATCH_AD && user.matchNumber < matchesBeforeAds)
+            || !inter.IsIntersital() || !inter.IsInterstialAdLoadedAtIndex(forceAdIndex))
+        {
+            doneCallback?.Invoke();
+            return false;
+        }
+
+        Reports?.LogAdsAnalytic(ADS_ACTION_TYPE.Trigger, "Force", "Null", screen,
+            forceAdIndex == VantorInterstitialAdsManager.fullScreenAdsIndex ? 2 : 0, "null", button, 0);
+
+        inter.curIndexInterstitalAd = forceAdIndex;
+        MusicOff();
+        adStartedAt = Engine.Time.Time;
+        var ran = false;
+        void Chained()
+        {
+            if (ran)
+            {
+                return;
+            }
+
+            ran = true;
+            CloseNormalAdsCallback();
+            doneCallback?.Invoke();
+        }
+
+        if (!isLockScreen)
+        {
+            inter.ShowForceAd(beforeCallback, Chained);
+            return true;
+        }
+
+        if (!inter.CanShowAds())
+        {
+            Chained();
+            return true;
+        }
+
+        beforeCallback?.Invoke();
+        StartRoutine(ShowAfterCover(Chained));
+        return true;
     }
 
     /// <summary>
@@ -123,13 +179,6 @@ public sealed class VantorAdManager : MonoSingleton<VantorAdManager>
             });
     }
 
-    /// <summary>The ad-request counters the analytics report reads when the game goes to the background.</summary>
-    public AdRequestCounts RequestCounts()
-    {
-        var i = interstitialAdsManager;
-        return new AdRequestCounts(i.timeCountRequest[0], i.timeCountRequest[1], i.timeCountSuccess[0], i.timeCountSuccess[1], i.timeSkip, i.timeFail);
-    }
-
     protected override void Awake()
     {
         base.Awake();
@@ -139,14 +188,6 @@ public sealed class VantorAdManager : MonoSingleton<VantorAdManager>
         }
 
         BuildLayer();
-    }
-
-    protected override void Start()
-    {
-        if (AnalyticManager.IsAlive)
-        {
-            AnalyticManager.Instance.AdRequestCounters = () => IsDestroyed ? null : RequestCounts();
-        }
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -159,13 +200,13 @@ public sealed class VantorAdManager : MonoSingleton<VantorAdManager>
 
     protected override void OnApplicationQuit()
     {
-        if (AnalyticManager.IsAlive)
+        if (Reports is { } reports)
         {
             foreach (var (message, count) in dicAdLoadFailedMessage)
             {
                 if (count > 0)
                 {
-                    AnalyticManager.Instance.LogAdFailed(message, count);
+                    reports.LogAdFailed(message, count);
                 }
             }
         }
@@ -176,8 +217,7 @@ public sealed class VantorAdManager : MonoSingleton<VantorAdManager>
 
     private void BuildLayer()
     {
-        Presenter = new AdCardPresenter(Engine);
-        var service = new HouseAdService(() => Engine.Platform.IsNetworkReachable, Presenter);
+        var service = new HouseAdService(() => Engine.Platform.IsNetworkReachable, this);
         Service = service;
 
         var layer = new SceneObject(Engine, "AdLayer");
@@ -239,11 +279,8 @@ public sealed class VantorAdManager : MonoSingleton<VantorAdManager>
             doneCallback?.Invoke();
         }))
         {
-            if (AnalyticManager.IsAlive)
-            {
-                AnalyticManager.Instance.LogAdsAnalytic(ADS_ACTION_TYPE.Trigger, "Force", "Null", screen,
-                    slot == VantorInterstitialAdsManager.fullScreenAdsIndex ? 2 : 0, "null", button, 0);
-            }
+            Reports?.LogAdsAnalytic(ADS_ACTION_TYPE.Trigger, "Force", "Null", screen,
+                slot == VantorInterstitialAdsManager.fullScreenAdsIndex ? 2 : 0, "null", button, 0);
 
             if (AdDataManager.IsAlive)
             {
@@ -262,13 +299,18 @@ public sealed class VantorAdManager : MonoSingleton<VantorAdManager>
         }
     }
 
+    private IEnumerator ShowAfterCover(Action done)
+    {
+        yield return Wait.Seconds(1f);
+        interstitialAdsManager.ShowForceAd(null, done);
+    }
+
+    private void CloseNormalAdsCallback() => CloseArrowAdsCallback();
+
     private void CloseArrowAdsCallback()
     {
         MusicOn();
-        if (MapManager.IsAlive)
-        {
-            MapManager.Instance.timeInPreviousScreen = Engine.Time.Time - adStartedAt;
-        }
+        lastAdSeconds = Engine.Time.Time - adStartedAt;
     }
 
     private static void MusicOff()

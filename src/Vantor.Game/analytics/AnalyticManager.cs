@@ -14,7 +14,7 @@ namespace Vantor.Game.Analytics;
 /// invariant culture ("1.5", "True"), whatever the desktop's locale. No failure here ever reaches
 /// play: it is logged, or reported as a "LogDebug" event.
 /// </summary>
-public sealed class AnalyticManager : MonoSingleton<AnalyticManager>, IRemoteConfigReports
+public sealed class AnalyticManager : MonoSingleton<AnalyticManager>, IRemoteConfigReports, IAdReports
 {
     public const string ClassName = "AnalyticManager";
     public const string FeatureLogAnalytic = "LogAnalytic";

@@ -1,7 +1,5 @@
 using System.Globalization;
 using Vantor.Engine.Platform;
-using Vantor.Game.Match;
-using Vantor.Game.Screens.Play;
 
 namespace Vantor.Game.Data;
 
@@ -156,7 +154,7 @@ public sealed class AdDataManager : MonoSingleton<AdDataManager>
             }
         }
 
-        if (PlayingSceneCanvasControl.IsAlive)
+        if (Engine.FindObjectOfType<IPlaySession>() is not null)
         {
             AddPlayTime();
         }
@@ -196,14 +194,16 @@ public sealed class AdDataManager : MonoSingleton<AdDataManager>
         {
             SaveData();
         }
-        else if (MapManager.IsAlive)
+        else if (Anchor is { } anchor)
         {
             // Time spent in the background is not play time.
-            MapManager.Instance.startTimePlaying = SecondsSinceStart;
+            anchor.StartTimePlaying = SecondsSinceStart;
         }
     }
 
     private int SecondsSinceStart => (int)Engine.Time.Time;
+
+    private IPlayTimeAnchor? Anchor => Engine.FindObjectOfType<IPlayTimeAnchor>();
 
     private void Take(AdData stored)
     {
@@ -234,14 +234,13 @@ public sealed class AdDataManager : MonoSingleton<AdDataManager>
 
     private void AddPlayTime()
     {
-        if (!MapManager.IsAlive)
+        if (Anchor is not { } anchor)
         {
             return;
         }
 
-        var map = MapManager.Instance;
         var now = SecondsSinceStart;
-        playingTimeInSec = (int)Math.Clamp((long)playingTimeInSec + now - map.startTimePlaying, 0, int.MaxValue);
-        map.startTimePlaying = now;
+        playingTimeInSec = (int)Math.Clamp((long)playingTimeInSec + now - anchor.StartTimePlaying, 0, int.MaxValue);
+        anchor.StartTimePlaying = now;
     }
 }

@@ -13,7 +13,7 @@ namespace Vantor.Game.Match;
 /// it also runs the idle timers that show an idle effect and, for new players, the idle hint.
 /// The name is historical and stays (docs/names.md).
 /// </summary>
-public sealed class GameManager : MonoSingleton<GameManager>
+public sealed class GameManager : MonoSingleton<GameManager>, IPlaySession
 {
     public const int RatingPopup = 12;
     public const int ThankYouPopup = 21;

@@ -12,7 +12,7 @@ namespace Vantor.Game.Match;
 /// screen reads. Lives for the whole run; the rules themselves are in <see cref="DifficultyModel"/>.
 /// The name is historical and stays (docs/names.md).
 /// </summary>
-public sealed class MapManager : MonoSingleton<MapManager>, ILevelTableOwner
+public sealed class MapManager : MonoSingleton<MapManager>, ILevelTableOwner, IPlayTimeAnchor
 {
     public const int WelcomeAfterDays = 2;
     public const int DayFlagsFromLevel = 15;
@@ -34,6 +34,12 @@ public sealed class MapManager : MonoSingleton<MapManager>, ILevelTableOwner
     public Dictionary<int, LevelData> levelDatas = [];
 
     IDictionary<int, LevelData> ILevelTableOwner.LevelTable => levelDatas;
+
+    int IPlayTimeAnchor.StartTimePlaying
+    {
+        get => startTimePlaying;
+        set => startTimePlaying = value;
+    }
     public int recentLose;
     public int lastMatchRank;
     public float advancedRate;

@@ -119,7 +119,7 @@ public sealed class Stray : MonoSingleton<Stray>
                     SoundManager.Instance.PlaySound(SoundStamp.Match3);
                     hasDestroy = i;
                     IngameComboSystem.Instance.totalMatch += 1;
-                    VantorAdManager.Instance.CheckInMatchAdOnTriple();
+                    InMatchAdCheck.OnTriple();
                     Timer.Instance.CountStar(TileManager.Instance.tilesInGame.Count - 3, MapLoader.Instance.levelStat.totalTiles);
                 }
                 else if (removed % 3 == 0)

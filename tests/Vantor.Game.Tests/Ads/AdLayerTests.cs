@@ -1,4 +1,5 @@
 using Vantor.Game.Ads;
+using Vantor.Game.Screens.Ads;
 using Vantor.Game.Ads.Network;
 using Vantor.Game.Data;
 using Vantor.Game.Match;

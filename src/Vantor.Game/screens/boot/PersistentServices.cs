@@ -6,6 +6,7 @@ using Vantor.Game.Data;
 using Vantor.Game.Events;
 using Vantor.Game.Match;
 using Vantor.Game.Rewards;
+using Vantor.Game.Screens.Ads;
 
 namespace Vantor.Game.Screens.Boot;
 
@@ -102,6 +103,8 @@ public static class PersistentServices
             Services().AddComponent<AnalyticManager>();
         }
 
+        WireAds(engine);
+
         if (!AdjustAnalytics.IsAlive)
         {
             Services().AddComponent<AdjustAnalytics>();
@@ -130,5 +133,22 @@ public static class PersistentServices
 
         // The testers' panel, on F12 in every build.
         Tools.ToolAdmin.Install(engine);
+    }
+
+    /// <summary>The ad layer draws its ads through the screens and reports its request counters through analytics.</summary>
+    private static void WireAds(GameEngine engine)
+    {
+        var ads = VantorAdManager.Instance;
+        ads.cardPresenter ??= new AdCardPresenter(engine);
+        AnalyticManager.Instance.AdRequestCounters = () =>
+        {
+            if (!VantorAdManager.IsAlive)
+            {
+                return null;
+            }
+
+            var i = VantorAdManager.Instance.interstitialAdsManager;
+            return new AdRequestCounts(i.timeCountRequest[0], i.timeCountRequest[1], i.timeCountSuccess[0], i.timeCountSuccess[1], i.timeSkip, i.timeFail);
+        };
     }
 }

@@ -6,7 +6,7 @@ using Vantor.Game.Screens.Play;
 using Vantor.Game.Screens.Popups;
 using Vantor.Sdk.Ads;
 
-namespace Vantor.Game.Ads;
+namespace Vantor.Game.Screens.Ads;
 
 /// <summary>
 /// Puts the ad service's card on the screen that is showing (the play screen, else home), on top

@@ -6,7 +6,7 @@ using Vantor.Game.Content;
 using Vantor.Game.Screens.Popups;
 using Vantor.Sdk.Ads;
 
-namespace Vantor.Game.Ads;
+namespace Vantor.Game.Screens.Ads;
 
 /// <summary>
 /// The ad on screen, as the game's own ad service serves it: a house ad for the game over the whole
