@@ -132,4 +132,23 @@ public sealed class AdLayerTests
         Assert.Equal(3, done);
         Assert.IsNotType<AdCardPopup>(Utils.TopPanel);
     }
+
+    [Fact]
+    public void The_levels_last_triple_brings_the_in_match_ad_and_the_win_goes_on_once_it_is_closed()
+    {
+        using var f = new MatchFixture().Empty();
+        UntilLoaded(f, () => Ads.interstitialAdsManager.IsInterstialAdLoadedAtIndex(0));
+        f.User.PlayerLevel = 15;
+        f.User.matchNumber = 20;
+        RemoteConfigManager.Instance.DefaultInMatchAdType = 3;
+        f.TapAll(f.AddMany(4, 4, 4));
+        Assert.True(f.Host.RunUntil(() => Utils.TopPanel is AdCardPopup, 300));
+
+        var card = OpenCard();
+        f.Host.RunSeconds(card.Remaining + 0.2f);
+        f.Host.Tap(card.btnClose!.SceneObject);
+
+        Assert.NotNull(f.WinThrough());
+        Assert.Equal(f.User.matchNumber, f.Tray.MatchShowads);
+    }
 }
