@@ -4,6 +4,7 @@ using Vantor.Engine.Hosting;
 using Vantor.Engine.Logging;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
+using Vantor.Game.Screens.Ads;
 using Vantor.Game.Screens.Play;
 using Vantor.Game.Screens.Popups;
 using Timer = Vantor.Game.Match.Timer;
@@ -398,6 +399,12 @@ public sealed class BotRun
                 frameClock.Stop();
                 frames++;
                 continue;
+            }
+
+            if (Utils.TopPanel is AdCardPopup { IsOpen: true })
+            {
+                // An ad runs its countdown before it can be closed: those seconds are not the level's.
+                guard--;
             }
 
             Step();
