@@ -1,7 +1,7 @@
 using Vantor.Game.Ads;
 using Vantor.Game.Data;
 
-namespace Vantor.Game.Tests.Ads;
+namespace Vantor.Game.Tests.Advertising;
 
 /// <summary>The tray-progress rule of the in-match interstitial.</summary>
 public sealed class InMatchAdSlotTests

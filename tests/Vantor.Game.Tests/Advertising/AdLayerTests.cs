@@ -7,7 +7,7 @@ using Vantor.Game.Screens.Popups;
 using Vantor.Game.Tests.Match;
 using Vantor.Sdk.Ads;
 
-namespace Vantor.Game.Tests.Ads;
+namespace Vantor.Game.Tests.Advertising;
 
 /// <summary>The ad layer on the game's own house ad service, played headless on the play screen.</summary>
 public sealed class AdLayerTests
