@@ -133,6 +133,8 @@ public sealed class SpinPopupTests : IDisposable
         host.Tap(claim.Focus!.Primary!.SceneObject);
         Assert.True(host.RunUntil(() => Open<MysteryPopup>() is { IsSettled: true }, 120), "no mystery box");
         var box = Open<MysteryPopup>()!;
+        // The house ad has loaded by now; this run is about the box with no video to show.
+        Ads.VantorAdManager.Instance.rewarded = Ads.NotReadyRewardedPlacement.Instance;
         host.Tap(box.claimBtn!.SceneObject);
         host.RunFrames(2);
         Assert.True(box.IsOpen);
