@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vantor.Game.Ads;
+using Vantor.Game.Content;
 using Vantor.Game.Data;
 using Vantor.Game.Match.Generation;
 using Vantor.Sdk.Analytics;
@@ -301,7 +302,7 @@ public sealed class AnalyticManager : MonoSingleton<AnalyticManager>, IRemoteCon
             data["Hard_interval"] = RemoteConfigManager.Instance.DefaultHardInterval;
             data["Version"] = Version;
             data["Network"] = Network;
-            data["Theme"] = model.indexTheme;
+            data["Theme"] = InGameConfig.IsAlive ? InGameConfig.Instance.realTheme : model.indexTheme;
         });
 
         LogSetProperty(ToText(playerLevel));

@@ -33,6 +33,18 @@ public sealed class SpecialEventsSystem : MonoSingleton<SpecialEventsSystem>
         return false;
     }
 
+    /// <summary>
+    /// The preview theme of a level played while R5 runs, ahead of the player's
+    /// <paramref name="currentIndex"/> and at most <paramref name="maxThemeId"/>; false (and -1) when R5 does not run.
+    /// </summary>
+    public bool R5DoingEventHappyLevel(int currentIndex, int maxThemeId, out int newIndex)
+    {
+        _ = currentIndex;
+        _ = maxThemeId;
+        newIndex = -1;
+        return false;
+    }
+
     /// <summary>Coins and boosters (undo, magic wand, shuffle) the running event adds to every chest; false when it adds none.</summary>
     public bool DoingEventWithAllChests(out int coins, out int[] boosters)
     {

@@ -1,5 +1,6 @@
 using Vantor.Engine.Core;
 using Vantor.Engine.Rendering;
+using Vantor.Game.Content;
 
 namespace Vantor.Game.Match;
 
@@ -94,9 +95,23 @@ public sealed class TileManager : MonoSingleton<TileManager>
         }
     }
 
-    /// <summary>The theme's pictures come with the themes; until then the play scene hands its art in through <see cref="tileType"/>.</summary>
+    /// <summary>
+    /// Takes the pictures of the theme loaded last and shows them on every tile still in play, so a
+    /// theme put on mid-level (a won theme, a happy level's preview) changes the board at once.
+    /// Before any theme has loaded the pictures stay as they are.
+    /// </summary>
     public void GetTheme()
     {
+        if (!InGameConfig.IsAlive || InGameConfig.Instance.tilesType is not { Length: > 0 } pictures)
+        {
+            return;
+        }
+
+        tileType = pictures;
+        foreach (var t in tilesInGame)
+        {
+            ApplyPicture(t);
+        }
     }
 
     /// <summary>Shows a tile's picture kind; a kind the theme has no picture for shows none rather than failing.</summary>

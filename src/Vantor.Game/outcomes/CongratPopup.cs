@@ -6,6 +6,7 @@ using Vantor.Engine.UI;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
+using Vantor.Game.Rewards;
 using Vantor.Game.Screens.Popups;
 
 namespace Vantor.Game.Outcomes;
@@ -35,6 +36,10 @@ public sealed class CongratPopup : PopupBase
         base.DoOnEnable();
         timerCountEndAnim = ShowSeconds;
         var user = DataStatUserManager.Instance.DataModel!;
+
+        // A won level ends any preview theme: the player's own theme goes back on.
+        HappyPopup.ResetR5Theme();
+        InGameConfig.Instance.LoadTheme(user.indexTheme, true, null);
         if (MapManager.IsAlive)
         {
             user.curMap = Math.Max(0, MapManager.Instance.GetCurrentLevel());
@@ -87,8 +92,7 @@ public sealed class CongratPopup : PopupBase
 
         if (rays is not null)
         {
-            rays.LocalRotationZ = 0;
-            motion.Add(rays.DoLocalRotate(-360f, 10f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1));
+            motion.Add(PopupKit.Spin(rays, 10f));
         }
 
         confetti?.Play();
@@ -99,14 +103,7 @@ public sealed class CongratPopup : PopupBase
     {
         var popup = PopupKit.Create<CongratPopup>(parent, "CongratPopup", scale: false);
         var root = popup.SceneObject;
-        var rays = new SceneObject("Rays", root);
-        rays.RectTransform.SizeDelta = new Vector2(1200, 1200);
-        rays.RectTransform.AnchoredPosition = new Vector2(0, 120);
-        var rayImage = rays.AddComponent<Image>();
-        rayImage.Sprite = PopupKit.Ui("fx_rays");
-        rayImage.Color = new Color(1f, 0.9f, 0.55f, 0.7f);
-        rayImage.RaycastTarget = false;
-        popup.rays = rays.RectTransform;
+        popup.rays = PopupKit.Rays(root, new Vector2(0, 120), 1200, new Color(1f, 0.9f, 0.55f, 0.7f));
 
         var figure = new SceneObject("Trophy", root);
         figure.RectTransform.SizeDelta = new Vector2(900, 900);

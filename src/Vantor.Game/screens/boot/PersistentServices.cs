@@ -14,7 +14,7 @@ namespace Vantor.Game.Screens.Boot;
 /// The managers that live for the whole run, on one object that survives scene changes: the player
 /// record, the error log, the machine's memory and graphics quality, the remote values, the
 /// difficulty model, the asset loader and its shared references, the texts with the language chosen
-/// at start, sound, ads, analytics and the event scheduler; and the theme addresses in the asset
+/// at start, sound, ads, analytics and the event scheduler; and the theme catalogue with its addresses in the asset
 /// catalogue. The preload scene will own this once it exists; until then the first scene makes them.
 /// </summary>
 public static class PersistentServices
@@ -74,6 +74,10 @@ public static class PersistentServices
         }
 
         ThemeAssets.AddTo(engine);
+        if (!ThemeModule.IsAlive)
+        {
+            Services().AddComponent<ThemeModule>();
+        }
 
         if (!LocalizeManager.IsAlive)
         {

@@ -10,6 +10,7 @@ using Vantor.Game.Content;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
 using Vantor.Game.Outcomes;
+using Vantor.Game.Rewards;
 using Vantor.Game.Screens.Boot;
 using Vantor.Game.Screens.Motion;
 using Vantor.Game.Screens.Popups;
@@ -163,14 +164,15 @@ public sealed partial class HomePopup : PopupBase
     public void DisplayTheme()
     {
         var index = User?.indexTheme ?? 0;
-        var at = "theme/" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/thumbnail";
+        var shown = InGameConfig.Instance.realTheme;
+        var at = "theme/" + shown.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/thumbnail";
         if (theme is not null)
         {
             theme.Sprite = Engine.Assets.Contains(at) ? AddressableLoadManager.GetAssetSync<Sprite>(at) : null;
             theme.Visible = theme.Sprite is not null;
         }
 
-        nameTheme!.Key = "THEME_" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        nameTheme!.Key = ThemeModule.Instance.GetLocalizeKey(shown);
         chapterTxt!.SetParameters([index + 1]);
     }
 
@@ -398,6 +400,7 @@ public sealed partial class HomePopup : PopupBase
             user.indexTheme = 0;
             user.InitTheme();
             user.unlockTheme![0] = true;
+            InGameConfig.Instance.LoadTheme(0, true, null);
             DisplayTheme();
             if (Screen is { } screen && btnPlay is not null && imgArrow is not null)
             {
@@ -417,6 +420,7 @@ public sealed partial class HomePopup : PopupBase
         try
         {
             CheckCollection();
+            CheckThemes(user);
             DisplayTheme();
             var remote = RemoteConfigManager.Instance;
             iconNewGame?.SetActive(user.PlayerLevel >= remote.DefaultLevelNewGame && Screen?.HasGameNeedToRecommend() == false);
@@ -439,6 +443,19 @@ public sealed partial class HomePopup : PopupBase
     {
         Screen?.SetCanTouch(true);
         Screen?.CheckingState();
+    }
+
+    /// <summary>Opens the themes the level reaches; a chosen theme that moved is put on again, so the card shows it.</summary>
+    private static void CheckThemes(StatUser user)
+    {
+        var themes = ThemeModule.Instance;
+        var chosen = user.indexTheme;
+        ThemeUnlock.UnlockAtHome(user, themes.themeCount, themes.GetLevelUnlock);
+        ThemeUnlock.KeepChosenOpen(user);
+        if (user.indexTheme != chosen)
+        {
+            InGameConfig.Instance.LoadTheme(user.indexTheme, true, null);
+        }
     }
 
     private IEnumerator LeaveForPlay()

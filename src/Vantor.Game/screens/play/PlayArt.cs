@@ -43,8 +43,16 @@ public sealed class PlayArt
 
     public static PlayArt Load(GameEngine engine, int themeIndex = 0)
     {
+        var art = LoadInterface(engine);
+        art.LoadTheme(themeIndex);
+        return art;
+    }
+
+    /// <summary>The interface pictures alone: the play scene takes its theme through the theme loader.</summary>
+    public static PlayArt LoadInterface(GameEngine engine)
+    {
         _ = engine;
-        var art = new PlayArt
+        return new PlayArt
         {
             TileFace = Ui("tile_free"),
             TileGlow = Ui("tile_glow"),
@@ -60,8 +68,6 @@ public sealed class PlayArt
             StarEarned = Ui("star_earned"),
             Rays = Ui("fx_rays"),
         };
-        art.LoadTheme(themeIndex);
-        return art;
     }
 
     /// <summary>A sprite of the interface list, through the loader's cache; none when it is missing.</summary>

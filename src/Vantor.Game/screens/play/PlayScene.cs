@@ -43,16 +43,14 @@ public sealed class PlayScene : Behaviour
     {
         var engine = GameEngine.Current ?? throw new InvalidOperationException("No engine is running on this thread.");
         PersistentServices.Ensure(engine);
-        var art = PlayArt.Load(engine);
+        var art = PlayArt.LoadInterface(engine);
 
         var managers = new SceneObject(engine, "MatchManagers");
         managers.AddComponent<TimeScaleControl>();
-        managers.AddComponent<TileManager>().tileType = art.Pictures;
-        if (art.Pictures.Length > 0)
-        {
-            // The theme's tile pictures are in: the loading cover may stop waiting for them.
-            Loading.Instance.LoadAResourceComplete(LoadingCompleteCondition.TileTypes);
-        }
+        managers.AddComponent<TileManager>();
+
+        // The theme's pictures and background come through the theme loader once the scene is made.
+        var dressing = managers.AddComponent<ChangeBG>();
 
         var loader = managers.AddComponent<MapLoader>();
         managers.AddComponent<Match.Timer>();
@@ -68,7 +66,7 @@ public sealed class PlayScene : Behaviour
         var fitter = root.AddComponent<BoardBandFitter>();
         fitter.canvas = root.RectTransform;
         fitter.loader = loader;
-        (fitter.backdrop, fitter.mat) = Backdrop(root, art);
+        (fitter.backdrop, fitter.mat, dressing.bgImage) = Backdrop(root);
         var topBar = Bar(root, "TopBar");
         Hud(topBar, art);
 
@@ -162,18 +160,17 @@ public sealed class PlayScene : Behaviour
         return panel;
     }
 
-    private static (RectTransform Backdrop, RectTransform Mat) Backdrop(SceneObject root, PlayArt art)
+    private static (RectTransform Backdrop, RectTransform Mat, Image Picture) Backdrop(SceneObject root)
     {
+        // A plain colour until the theme's picture arrives, and if it never does.
         var bg = new SceneObject("Background", root);
         bg.RectTransform.Stretch();
-        if (art.Background is { } picture)
-        {
-            bg.AddComponent<Image>().Sprite = picture;
-        }
-        else
-        {
-            bg.AddComponent<Shape>().Color = Color.FromRgb(0x3b6e8f);
-        }
+        bg.AddComponent<Shape>().Color = Color.FromRgb(0x3b6e8f);
+        var picture = new SceneObject("Picture", bg);
+        picture.RectTransform.Stretch();
+        var image = picture.AddComponent<Image>();
+        image.RaycastTarget = false;
+        image.Visible = false;
 
         // A soft mat under the board's band, so the tiles read against a busy backdrop.
         var band = PlayLayout.BoardBand;
@@ -184,7 +181,7 @@ public sealed class PlayScene : Behaviour
         shape.Color = new Color(1f, 1f, 1f, 0.16f);
         shape.CornerRadius = 64;
         shape.RaycastTarget = false;
-        return (bg.RectTransform, mat.RectTransform);
+        return (bg.RectTransform, mat.RectTransform, image);
     }
 
     private static void Hud(SceneObject root, PlayArt art)

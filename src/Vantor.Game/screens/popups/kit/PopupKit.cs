@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantor.Engine.Core;
 using Vantor.Engine.Rendering;
+using Vantor.Engine.Tweening;
 using Vantor.Engine.UI;
 using Vantor.Game.Content;
 
@@ -135,6 +136,26 @@ public static class PopupKit
         o.RectTransform.AnchoredPosition = at;
         var face = Skin(o, sprite, PopupStyle.RibbonFallback, (size ?? PopupStyle.IconButtonSize).X / 2, sliced: false, takesTaps: true);
         return Wire(o, face, onClick, tipKey, primary: false);
+    }
+
+    /// <summary>A burst of light behind a reward, centred at <paramref name="at"/>; <see cref="Spin"/> turns it.</summary>
+    public static RectTransform Rays(SceneObject parent, Vector2 at, float side, Color tint)
+    {
+        var o = new SceneObject("Rays", parent);
+        o.RectTransform.SizeDelta = new Vector2(side, side);
+        o.RectTransform.AnchoredPosition = at;
+        var image = o.AddComponent<Image>();
+        image.Sprite = Ui("fx_rays");
+        image.Color = tint;
+        image.RaycastTarget = false;
+        return o.RectTransform;
+    }
+
+    /// <summary>Turns a picture round and round, once per <paramref name="seconds"/>, from upright; add the tween to the popup's motion.</summary>
+    public static Tween Spin(RectTransform rt, float seconds)
+    {
+        rt.LocalRotationZ = 0;
+        return rt.DoLocalRotate(-360f, seconds, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1);
     }
 
     /// <summary>A round on/off button with its word underneath (sound, music, vibration).</summary>
