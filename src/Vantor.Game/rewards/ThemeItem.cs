@@ -136,10 +136,17 @@ public sealed class ThemeItem : Behaviour
             t.text!.Alignment = TextAlignment.Left;
         }
 
+        // The tick stands white on a green disc, so it reads on the warm card of the theme in use.
         var mark = new SceneObject("InUse", row);
-        mark.RectTransform.SizeDelta = new Vector2(96, 96);
+        mark.RectTransform.SizeDelta = new Vector2(92, 92);
         mark.RectTransform.AnchoredPosition = new Vector2((Size.X / 2) - 70, 0);
-        PopupKit.Skin(mark, "icon_check", PopupStyle.Switched, 48, sliced: false, takesTaps: false);
+        var disc = mark.AddComponent<Shape>();
+        disc.Color = PopupStyle.Switched;
+        disc.CornerRadius = 46;
+        disc.RaycastTarget = false;
+        var tick = new SceneObject("Tick", mark);
+        tick.RectTransform.SizeDelta = new Vector2(60, 60);
+        PopupKit.Skin(tick, "icon_check", Color.White, 30, sliced: false, takesTaps: false);
         item.inUseMark = mark;
         mark.SetActive(false);
         return row;

@@ -167,7 +167,7 @@ public sealed class ThemePopup : PopupBase
     public static SceneObject Build(SceneObject? parent)
     {
         var popup = PopupKit.Create<ThemePopup>(parent, "ThemePopup");
-        var panel = PopupKit.Panel(popup, new Vector2(940, 1640), TitleKey);
+        var panel = PopupKit.Panel(popup, new Vector2(940, 1580), TitleKey);
         PopupKit.Close(panel, popup.DoOnDisable);
 
         var viewport = new SceneObject("List", panel.Body);

@@ -20,7 +20,7 @@ public sealed class ThemeUnlockPopup : PopupBase
 {
     public const string Address = "popup/ThemeUnlockPopup";
     public const string TitleKey = "THEME_NEW_TITLE";
-    public const string LevelKey = "THEME_OPENS_AT";
+    public const string LevelKey = "THEME_OPENED_AT";
     public const string UseKey = "THEME_USE";
 
     public LocalizedText? levelTxt;
@@ -121,7 +121,7 @@ public sealed class ThemeUnlockPopup : PopupBase
         var popup = PopupKit.Create<ThemeUnlockPopup>(parent, "ThemeUnlockPopup");
         popup.rays = PopupKit.Rays(popup.SceneObject, new Vector2(0, 150), 1300, new Color(1f, 0.92f, 0.6f, 0.55f));
 
-        var panel = PopupKit.Panel(popup, new Vector2(880, 1160), TitleKey);
+        var panel = PopupKit.Panel(popup, new Vector2(880, 1080), TitleKey);
         popup.icons = ThemePicture.Build(panel.Body, panel.Row(400), 400);
         popup.chapterTxt = PopupKit.Text(panel.Body, "CHAPTER_N", panel.Row(50), new Vector2(panel.Width, 50), PopupStyle.SmallSize, PopupStyle.MutedText, bold: true);
         popup.nameThemeTxt = PopupKit.Text(panel.Body, "THEME_1", panel.Row(70), new Vector2(panel.Width, 70), PopupStyle.HeadingSize, PopupStyle.BodyText, bold: true);
