@@ -48,6 +48,14 @@ public sealed class FirstPlayStart : Behaviour
             Engine.Log.Info("Devlog the remote configuration cannot fetch this run; play starts on the built-in values");
         }
 
+        // The home screen opens a new player's first theme, and this road skips it: open it here, or
+        // the first win would announce the theme the player has been playing in all along.
+        if (DataStatUserManager.Instance.DataModel is { IsNewUser: true } user)
+        {
+            user.InitTheme();
+            user.unlockTheme![0] = true;
+        }
+
         var maps = MapManager.Instance;
         maps.LoadMapInfo();
         maps.GetDataFromRemote();
