@@ -135,6 +135,12 @@ public sealed class ThemeScreenshotTests
                 });
                 for (var i = 0; i < 2400 && !(MainMenuCanvas.IsAlive && MainMenuCanvas.Instance.ArrivalDone && HomePopup.instance is { IsOpen: true }); i++)
                 {
+                    // Whatever the arrival shows (a gift, a welcome) is answered with its main button.
+                    if (Utils.TopPanel is PopupBase { IsSettled: true } p and not HomePopup && p.Focus?.Primary is { } button && button.IsInteractable())
+                    {
+                        button.OnClick.Invoke();
+                    }
+
                     engine.Step();
                 }
 

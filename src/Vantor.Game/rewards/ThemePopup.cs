@@ -65,7 +65,7 @@ public sealed class ThemePopup : PopupBase
         var level = user?.PlayerLevel ?? 1;
         var inUse = user?.indexTheme ?? 0;
         user?.InitTheme();
-        rows.Clear();
+        ReturnRows();
         var content = scrollRect?.Content;
         var count = themeModule.themeCount;
         var firstOpen = -1;
@@ -115,15 +115,6 @@ public sealed class ThemePopup : PopupBase
 
         motion.Stop();
         base.DoOnDisable();
-        foreach (var row in rows)
-        {
-            if (poolItem is not null && poolItem.IsSpawned(row.SceneObject))
-            {
-                poolItem.Despawn(row.SceneObject);
-            }
-        }
-
-        rows.Clear();
         HomePopup.instance?.DisplayTheme();
     }
 
@@ -139,6 +130,23 @@ public sealed class ThemePopup : PopupBase
         InGameConfig.Instance.LoadTheme(index, true, null);
         DoOnDisable();
         HomePopup.instance?.DisplayTheme();
+    }
+
+    /// <summary>
+    /// The rows of the last opening go back to the pool when the list opens again rather than when it
+    /// closes, so the list does not empty while it shrinks away.
+    /// </summary>
+    private void ReturnRows()
+    {
+        foreach (var row in rows)
+        {
+            if (poolItem is not null && poolItem.IsSpawned(row.SceneObject))
+            {
+                poolItem.Despawn(row.SceneObject);
+            }
+        }
+
+        rows.Clear();
     }
 
     private void Glide(int c)

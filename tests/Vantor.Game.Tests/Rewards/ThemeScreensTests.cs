@@ -36,7 +36,16 @@ public sealed class ThemeScreensTests : IDisposable
                 user.PlayerLevel = level;
             }
         });
-        Assert.True(host.RunUntil(() => HomePopup.instance is { IsOpen: true } && MainMenuCanvas.Instance.ArrivalDone && !Loading.Instance.IsChanging, 2400), "home never came");
+        // Whatever the arrival shows (a gift, a welcome) is answered with its main button.
+        Assert.True(host.RunUntil(() =>
+        {
+            if (Utils.TopPanel is PopupBase { IsSettled: true } p and not HomePopup && p.Focus?.Primary is { } button && button.IsInteractable())
+            {
+                host.Tap(button.SceneObject);
+            }
+
+            return HomePopup.instance is { IsOpen: true } && MainMenuCanvas.IsAlive && MainMenuCanvas.Instance.ArrivalDone && !Loading.Instance.IsChanging;
+        }, 2400), "home never came: " + Utils.TopPanel);
         return host;
     }
 
