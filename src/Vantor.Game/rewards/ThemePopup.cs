@@ -128,6 +128,7 @@ public sealed class ThemePopup : PopupBase
 
         ToastNotification.Instance.PushMessage(TOAST.TOAST_CHANGE_THEME);
         InGameConfig.Instance.LoadTheme(index, true, null);
+        Engine.FindObjectOfType<ThemeBackdrop>()?.Show(index);
         DoOnDisable();
         HomePopup.instance?.DisplayTheme();
     }

@@ -1,4 +1,5 @@
 using Vantor.Engine.Backend;
+using Vantor.Engine.Rendering;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
@@ -69,9 +70,11 @@ public sealed class ThemeScreensTests : IDisposable
             Assert.Equal(TOAST.TOAST_LEVEL_THEME, ToastNotification.Instance.Last);
             Assert.True(list.IsOpen);
 
-            // An open one is put on, and the home card shows it.
+            // An open one is put on, and the home card and backdrop show it.
             host.Tap(list.Rows.Single(r => r.index_ == 4).SceneObject);
-            host.RunSeconds(0.5f);
+            var backdrop = host.Engine.FindObjectOfType<ThemeBackdrop>()!;
+            var wanted = AddressableLoadManager.GetAssetSync<Sprite>("theme/4/background");
+            Assert.True(host.RunUntil(() => backdrop.picture!.Sprite == wanted, TimeSpan.FromSeconds(10)), "the home backdrop kept the old theme");
             Assert.False(list.IsOpen);
             Assert.Equal(TOAST.TOAST_CHANGE_THEME, ToastNotification.Instance.Last);
             Assert.Equal((4, 4), (user.indexTheme, InGameConfig.Instance.realTheme));

@@ -5,6 +5,7 @@ using Vantor.Engine.Scenes;
 using Vantor.Engine.UI;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
+using Vantor.Game.Rewards;
 using Vantor.Game.Screens.Boot;
 using Vantor.Game.Screens.Popups;
 
@@ -66,7 +67,9 @@ public static class HomeScene
         bg.RectTransform.Stretch();
         if (root.Engine.Assets.Contains(address) && AddressableLoadManager.GetAssetSync<Sprite>(address) is { } picture)
         {
-            bg.AddComponent<Image>().Sprite = picture;
+            var image = bg.AddComponent<Image>();
+            image.Sprite = picture;
+            bg.AddComponent<ThemeBackdrop>().picture = image;
         }
         else
         {
