@@ -196,6 +196,19 @@ public sealed class BotRun
                 continue;
             }
 
+            if (Utils.TopPanel is AdCardPopup { IsOpen: true })
+            {
+                // An ad came up over the board (a box closed at the level's start): wait out its
+                // countdown and close it, as a player would, instead of tapping the ad.
+                Until(() => popups.CanPressPrimary() || Utils.TopPanel is not AdCardPopup, 1200);
+                if (!popups.PressPrimary())
+                {
+                    taps++;
+                }
+
+                continue;
+            }
+
             var pick = BotPlayer.Choose(TileManager.Instance.tilesInGame, Stray.Instance.holder);
             if (pick is null)
             {
