@@ -1,5 +1,7 @@
 using Vantor.Engine.Core;
+using Vantor.Engine.Logging;
 using Vantor.Game.Data;
+using Vantor.Game.Rewards;
 using Vantor.Game.Screens.Boot;
 using Vantor.Game.Tests.Rigs;
 
@@ -36,5 +38,26 @@ public sealed class PersistentServicesTests : IDisposable
         // The first start saves the size at once rather than waiting for the next save point.
         Assert.True(SaveFileCodec.TryReadFile<StatUser>(DataStatUserManager.Instance.LinkData(), out var stored));
         Assert.Equal(memory, stored!.memory);
+    }
+
+    [Fact]
+    public void The_catalogues_the_screens_read_come_with_the_services_and_are_not_made_on_demand()
+    {
+        using var host = TestHosts.Headless(5, folder, new EngineOptions { LogToStderr = false, LogToFile = false });
+        var made = new List<string>();
+        host.Engine.Log.Logged += (level, line) =>
+        {
+            if (level == LogLevel.Error && line.Contains("is needed in the scene", StringComparison.Ordinal))
+            {
+                made.Add(line);
+            }
+        };
+        PersistentServices.Ensure(host.Engine);
+        host.RunFrame();
+
+        // The victory popup draws its card from the collections and the home screen lists them.
+        Assert.True(CollectionModule.Instance.collectionCount > 0);
+        Assert.True(ThemeModule.Instance != null);
+        Assert.Empty(made);
     }
 }

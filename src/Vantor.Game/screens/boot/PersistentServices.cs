@@ -14,8 +14,9 @@ namespace Vantor.Game.Screens.Boot;
 /// The managers that live for the whole run, on one object that survives scene changes: the player
 /// record, the error log, the machine's memory and graphics quality, the remote values, the
 /// difficulty model, the asset loader and its shared references, the texts with the language chosen
-/// at start, sound, ads, analytics and the event scheduler; and the theme catalogue with its addresses in the asset
-/// catalogue. The preload scene will own this once it exists; until then the first scene makes them.
+/// at start, sound, ads, analytics and the event scheduler; and the theme catalogue with its
+/// addresses in the asset catalogue, and the collection catalogue. The preload scene will own this
+/// once it exists; until then the first scene makes them.
 /// </summary>
 public static class PersistentServices
 {
@@ -77,6 +78,12 @@ public static class PersistentServices
         if (!ThemeModule.IsAlive)
         {
             Services().AddComponent<ThemeModule>();
+        }
+
+        // The collection catalogue: the victory popup draws a card from it and the home screen lists it.
+        if (!CollectionModule.IsAlive)
+        {
+            Services().AddComponent<CollectionModule>();
         }
 
         if (!LocalizeManager.IsAlive)
