@@ -9,6 +9,7 @@ sh art/fetch.sh
 "$PY" art/make_themes.py
 "$PY" art/make_ui.py
 "$PY" art/make_cards.py
+"$PY" art/make_events.py
 "$PY" fonts/build_fonts.py
 "$PY" audio/make_sounds.py
 "$PY" audio/make_music.py

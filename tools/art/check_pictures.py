@@ -14,6 +14,7 @@ import sys
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 ASSETS = os.path.join(ROOT, "assets")
 BUDGET_MB = 20.0
+EVENTS = ("R1", "R2", "R3", "R4", "R5", "R6", "R7", "R8", "P1", "P2", "Q1")
 errors = []
 
 
@@ -47,6 +48,12 @@ def main():
         sprites = json.load(f)["sprites"]
     files += [os.path.join(ASSETS, e["file"]) for e in sprites.values()]
     files += [os.path.join(ASSETS, "icon.png"), os.path.join(ASSETS, "logo.png")]
+    events_path = os.path.join(ASSETS, "events", "sprites.json")
+    event_sprites = {}
+    if os.path.exists(events_path):
+        with open(events_path) as f:
+            event_sprites = json.load(f)["sprites"]
+        files += [os.path.join(ASSETS, e["file"]) for e in event_sprites.values()]
     cards_path = os.path.join(ASSETS, "cards", "cards.json")
     collections = []
     if os.path.exists(cards_path):
@@ -103,6 +110,12 @@ def main():
         if s and (s["left"] + s["right"] >= e["width"] + (1 if s["left"] == 0 else 0)
                   or s["top"] + s["bottom"] > e["height"]):
             fail(f"sprite {name}: 9-slice borders {s} do not fit {e['width']}x{e['height']}")
+    for name in EVENTS:
+        for kind in ("banner", "icon"):
+            if f"{kind}_{name}" not in event_sprites:
+                fail(f"event {name} has no {kind} picture in events/sprites.json")
+    for name, e in event_sprites.items():
+        expect(os.path.join(ASSETS, e["file"]), "PNG", e["width"], e["height"], alpha=True)
     if collections and [c["index"] for c in collections] != list(range(27)):
         fail("cards.json must list the 27 collections in index order")
     for c in collections:
@@ -118,7 +131,7 @@ def main():
     for d, _, fs in os.walk(ASSETS):
         total += sum(os.path.getsize(os.path.join(d, f)) for f in fs)
     print(f"pictures: {len(themes)} themes, {sum(len(t['pictures']) for t in themes)} tile pictures, "
-          f"{len(sprites)} UI sprites, {len(collections)} card collections; assets/ holds {total / 1e6:.1f} MB (budget {BUDGET_MB} MB)")
+          f"{len(sprites)} UI sprites, {len(collections)} card collections, {len(event_sprites)} event pictures; assets/ holds {total / 1e6:.1f} MB (budget {BUDGET_MB} MB)")
     if total > BUDGET_MB * 1e6:
         fail(f"assets/ is {total / 1e6:.1f} MB, over the {BUDGET_MB} MB budget")
     for e in errors:

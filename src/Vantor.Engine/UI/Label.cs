@@ -7,6 +7,7 @@ namespace Vantor.Engine.UI;
 /// <summary>
 /// Text in a rectangle: a font face and size, colour, one of nine alignments, wrapping where each
 /// script allows a line to break (<see cref="LineBreaker"/>), shrinking to fit, and an optional drop shadow.
+/// With <see cref="RichText"/> on, <c>&lt;color=#RRGGBB&gt;…&lt;/color&gt;</c> paints the words between the tags in that colour.
 /// </summary>
 public sealed class Label : Graphic
 {
@@ -17,6 +18,10 @@ public sealed class Label : Graphic
 
     private readonly List<string> lines = new();
     private string text = string.Empty;
+    private string shown = string.Empty;
+    private string? parsedText;
+    private bool parsedRich;
+    private Color?[]? runColors;
     private string? laidOutText;
     private float laidOutWidth = -1;
     private float laidOutSize = -1;
@@ -58,6 +63,19 @@ public sealed class Label : Graphic
 
     public Color? ShadowColor { get; set; }
 
+    /// <summary>Reads colour tags in the text (sheet texts that mark a number or a phrase in gold); off, tags are drawn as written.</summary>
+    public bool RichText { get; set; }
+
+    /// <summary>The text as drawn: the colour tags taken out when <see cref="RichText"/> is on.</summary>
+    public string ShownText
+    {
+        get
+        {
+            Parse();
+            return shown;
+        }
+    }
+
     public Vector2 ShadowOffset { get; set; } = new(0, -4);
 
     /// <summary>The size the text was last drawn at (after shrinking).</summary>
@@ -69,7 +87,8 @@ public sealed class Label : Graphic
     protected internal override void Populate(DrawContext ctx, in Rect rect, Color tint)
     {
         var font = ResolveFont();
-        if (font is null || text.Length == 0)
+        Parse();
+        if (font is null || shown.Length == 0)
         {
             return;
         }
@@ -86,6 +105,7 @@ public sealed class Label : Graphic
             1 => rect.Y + (rect.Height / 2) + (total / 2),
             _ => rect.Y + total,
         };
+        var cursor = 0;
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -102,14 +122,101 @@ public sealed class Label : Graphic
                 ctx.Text(font, line, new Vector2(x + ShadowOffset.X, y + ShadowOffset.Y), fittedSize, shadow.WithAlpha(shadow.A * tint.A));
             }
 
-            ctx.Text(font, line, new Vector2(x, y), fittedSize, tint);
+            if (runColors is null)
+            {
+                ctx.Text(font, line, new Vector2(x, y), fittedSize, tint);
+                continue;
+            }
+
+            // A line is a piece of the shown text with the spaces at its ends trimmed: find where it
+            // starts, then draw each stretch of one colour after the width of what comes before it.
+            var start = line.Length == 0 ? cursor : shown.IndexOf(line, cursor, StringComparison.Ordinal);
+            if (start < 0)
+            {
+                start = cursor;
+            }
+
+            cursor = start + line.Length;
+            var from = 0;
+            while (from < line.Length)
+            {
+                var colour = ColourAt(start + from);
+                var to = from + 1;
+                while (to < line.Length && ColourAt(start + to) == colour)
+                {
+                    to++;
+                }
+
+                var offset = from == 0 ? 0f : backend.MeasureText(font, line[..from], fittedSize);
+                var run = colour is { } c ? c.WithAlpha(c.A * tint.A) : tint;
+                ctx.Text(font, line[from..to], new Vector2(x + offset, y), fittedSize, run);
+                from = to;
+            }
         }
+    }
+
+    private Color? ColourAt(int index) => runColors is { } c && index >= 0 && index < c.Length ? c[index] : null;
+
+    // Takes the colour tags out of the text once per change, keeping each shown character's colour.
+    private void Parse()
+    {
+        if (parsedText == text && parsedRich == RichText)
+        {
+            return;
+        }
+
+        parsedText = text;
+        parsedRich = RichText;
+        runColors = null;
+        shown = text;
+        if (!RichText || !text.Contains("<color", StringComparison.OrdinalIgnoreCase))
+        {
+            return;
+        }
+
+        var plain = new StringBuilder(text.Length);
+        var colours = new List<Color?>(text.Length);
+        var stack = new Stack<Color>();
+        var i = 0;
+        while (i < text.Length)
+        {
+            if (text[i] == '<')
+            {
+                var close = text.IndexOf('>', i);
+                if (close > i)
+                {
+                    var tag = text[(i + 1)..close];
+                    if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase) && stack.Count > 0)
+                    {
+                        stack.Pop();
+                        i = close + 1;
+                        continue;
+                    }
+
+                    if (tag.StartsWith("color=#", StringComparison.OrdinalIgnoreCase) && tag.Length == 13
+                        && uint.TryParse(tag.AsSpan(7), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out var rgb))
+                    {
+                        stack.Push(Color.FromRgb(rgb));
+                        i = close + 1;
+                        continue;
+                    }
+                }
+            }
+
+            plain.Append(text[i]);
+            colours.Add(stack.Count > 0 ? stack.Peek() : null);
+            i++;
+        }
+
+        shown = plain.ToString();
+        runColors = [.. colours];
     }
 
     /// <summary>Lays the text out for a width without drawing (used by tests and by layouts that size to text).</summary>
     public IReadOnlyList<string> LayoutFor(Rect rect)
     {
         var font = ResolveFont();
+        Parse();
         if (font is not null)
         {
             Layout(SceneObject.Engine.Backend, font, rect);
@@ -124,13 +231,13 @@ public sealed class Label : Graphic
     {
         // Shrinking also depends on the height, the floor and the spacing, so they are part of the
         // cache key; a fitted label then lays out again only when something it depends on changed.
-        if (laidOutText == text && laidOutWidth == rect.Width && laidOutSize == FontSize && laidOutFont == font && laidOutWrap == Wrap
+        if (laidOutText == shown && laidOutWidth == rect.Width && laidOutSize == FontSize && laidOutFont == font && laidOutWrap == Wrap
             && laidOutShrink == ShrinkToFit && (!ShrinkToFit || (laidOutHeight == rect.Height && laidOutMin == MinFontSize && laidOutSpacing == LineSpacing)))
         {
             return;
         }
 
-        laidOutText = text;
+        laidOutText = shown;
         laidOutWrap = Wrap;
         laidOutShrink = ShrinkToFit;
         laidOutHeight = rect.Height;
@@ -168,7 +275,7 @@ public sealed class Label : Graphic
     private void Break(Backend.IBackend backend, FontFace font, float width, float size, bool splitLongWords)
     {
         lines.Clear();
-        foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        foreach (var paragraph in shown.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {
             if (!Wrap || width <= 0 || backend.MeasureText(font, paragraph, size) <= width)
             {

@@ -9,7 +9,7 @@ namespace Vantor.Game.Content;
 /// </summary>
 public sealed class LocalizationTable
 {
-    public static readonly string[] DefaultSheets = ["table/localization/main", "table/localization/tutorial", "table/localization/home", "table/localization/victory", "table/localization/cards"];
+    public static readonly string[] DefaultSheets = ["table/localization/main", "table/localization/tutorial", "table/localization/home", "table/localization/victory", "table/localization/cards", "table/localization/events"];
 
     private static readonly int LanguageCount = Enum.GetValues<Language>().Length;
 

@@ -124,4 +124,33 @@ public class LabelTests
         host.RunFrame();
         Assert.Equal(new[] { "one two", "one two", "three", "three" }, host.HeadlessBackend.LastTexts);
     }
+
+    public static TheoryData<string, float, string[]> ColourRuns => new()
+    {
+        // the tags are not drawn: each stretch of one colour is drawn on its own
+        { "Win <color=#F7B518>5</color> levels", 1000, ["Win ", "5", " levels"] },
+        // a line break inside a coloured stretch keeps its colour on both lines
+        { "go <color=#F7B518>IN A ROW</color> now", 60, ["go ", "IN", "A ROW", "now"] },
+        { "<color=#F7B518>gold</color>", 1000, ["gold"] },
+        // what is not a colour tag is text
+        { "a <b>c</b> <color=red>d</color>", 1000, ["a <b>c</b> <color=red>d</color>"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ColourRuns))]
+    public void Colour_tags_paint_their_words_and_are_not_drawn(string text, float width, string[] expected)
+    {
+        using var host = TestWorld.Host();
+        var canvas = TestWorld.Canvas(host.Engine);
+        var label = Make(host, text, width);
+        label.RichText = true;
+        label.SceneObject.SetParent(canvas);
+        host.RunFrame();
+        Assert.Equal(expected, host.HeadlessBackend!.LastTexts);
+
+        // Off, the same text is drawn as written.
+        label.RichText = false;
+        host.RunFrame();
+        Assert.Contains(host.HeadlessBackend.LastTexts, t => t.Contains('<'));
+    }
 }
