@@ -205,6 +205,19 @@ public sealed class StartPathTests : IDisposable
     }
 
     [Fact]
+    public void The_social_tab_says_it_is_coming_soon_when_tapped_and_the_home_tab_stays_selected()
+    {
+        using var host = Home();
+        var nav = MainMenuCanvas.Instance.toggleSwap!;
+        ToastNotification.Instance.PushMessage(TOAST.TOAST_STARBOX);
+
+        // Its highlight is hidden while it is not selected, which must not take its taps away.
+        host.Tap(nav.btnSocial!.SceneObject);
+        Assert.Equal(TOAST.TOAST_COMMING_SOON, ToastNotification.Instance.Last);
+        Assert.Same(nav.btnHome, nav.currentButton);
+    }
+
+    [Fact]
     public void A_press_dragged_off_a_button_plays_no_sound_and_a_tap_plays_one()
     {
         using var host = Home();

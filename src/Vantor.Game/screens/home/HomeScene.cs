@@ -174,9 +174,15 @@ public static class HomeScene
         var o = new SceneObject(name, bar);
         o.RectTransform.SizeDelta = new Vector2(420, NavBarHeight);
         o.RectTransform.AnchoredPosition = new Vector2(x, 0);
-        var highlight = o.AddComponent<Shape>();
+        // The whole tab takes taps; its highlight shows only while it is selected, so it cannot be the hit area.
+        var catcher = o.AddComponent<Shape>();
+        catcher.Color = new Color(0, 0, 0, 0);
+        var glow = new SceneObject("Highlight", o);
+        glow.RectTransform.Stretch();
+        var highlight = glow.AddComponent<Shape>();
         highlight.Color = ThemeAccent.Current(PopupStyle.RibbonFallback).WithAlpha(0.85f);
         highlight.CornerRadius = 60;
+        highlight.RaycastTarget = false;
         o.AddComponent<Motion.EffectClickButton>();
         var button = o.AddComponent<Button>();
         button.TargetGraphic = highlight;
