@@ -37,6 +37,7 @@ public sealed class RevivePopup : PopupBase
     public const string Address = "popup/RevivePopup";
     public const string TitleKey = "REVIVE_TITLE";
     public const string TextKey = "REVIVE_TEXT";
+    public const string TextOneKey = "REVIVE_TEXT_ONE";
     public const string PriceKey = "PRICE_N";
     public const string AdKey = "REVIVE_AD";
     public const string ReviveByCoin = "Coin";
@@ -652,6 +653,8 @@ public sealed class RevivePopup : PopupBase
     {
         if (trioTxt is not null)
         {
+            // English counts "1 set" but "2 sets"; the sheet has a text for each.
+            trioTxt.key = n == 1 ? TextOneKey : TextKey;
             one[0] = n.ToString(CultureInfo.InvariantCulture);
             trioTxt.SetParameters(one);
         }

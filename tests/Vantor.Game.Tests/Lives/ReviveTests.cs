@@ -77,6 +77,23 @@ public class ReviveTests
         Assert.Equal(0, f.Game.isGameOver);
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 1, 1, 2, 3, 4, 5 }, 0, "Clear 1 set from the tray and keep playing!")]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6 }, 0, "Clear 2 sets from the tray and keep playing!")]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6 }, 1, "Clear 2 sets from the tray and keep playing!")]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6 }, 3, "Clear 3 sets from the tray and keep playing!")]
+    public void The_text_counts_the_sets_the_revive_clears_in_words_that_agree(int[] tray, int used, string words)
+    {
+        using var f = Lost(tray, [0, 0, 1, 1, 2, 2, 3, 3, 4, 4, 5, 5, 6, 6]);
+        var revive = f.Revive;
+        revive.DoOnDisable();
+        f.Settle();
+        revive.time = used;
+        PlayingSceneCanvasControl.Instance.ShowPopup(PlayPopups.Revive, true, null);
+
+        Assert.Equal(words, f.Revive.trioTxt!.text!.Text);
+    }
+
     [Fact]
     public void Too_few_coins_do_nothing_and_a_double_tap_pays_once()
     {
