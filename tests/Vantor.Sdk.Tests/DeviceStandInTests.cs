@@ -62,4 +62,19 @@ public sealed class DeviceStandInTests : IDisposable
         File.WriteAllText(Path.Combine(folder, FileNotificationStore.FileName), "{ not json");
         Assert.Empty(new FileNotificationStore(folder).Pending);
     }
+
+    [Fact]
+    public void A_reminder_file_that_cannot_be_replaced_leaves_no_temporary_file_behind()
+    {
+        // Something the rename cannot replace stands at the file's name, as a full disk fails every write.
+        Directory.CreateDirectory(Path.Combine(folder, FileNotificationStore.FileName));
+        var store = new FileNotificationStore(folder);
+        for (var i = 0; i < 3; i++)
+        {
+            store.Schedule(new LocalNotification("Vantor", "later " + i, DateTimeOffset.UtcNow.AddHours(i + 1), "reminder_channel1"));
+        }
+
+        Assert.Equal(3, store.Pending.Count);
+        Assert.Equal([FileNotificationStore.FileName], Directory.EnumerateFileSystemEntries(folder).Select(Path.GetFileName));
+    }
 }

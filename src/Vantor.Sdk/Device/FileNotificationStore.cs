@@ -100,17 +100,25 @@ public sealed class FileNotificationStore : ILocalNotifications
 
     private void Write()
     {
+        var folder = Path.GetDirectoryName(path)!;
+        var temp = Path.Combine(folder, FileName + "." + Guid.NewGuid().ToString("N") + ".tmp");
         try
         {
-            var folder = Path.GetDirectoryName(path)!;
             Directory.CreateDirectory(folder);
-            var temp = Path.Combine(folder, FileName + "." + Guid.NewGuid().ToString("N") + ".tmp");
             File.WriteAllText(temp, JsonSerializer.Serialize(pending, NotificationJson.Default.ListLocalNotification));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception)
         {
-            // Reminders are a courtesy: a folder that cannot take them costs the player nothing else.
+            // Reminders are a courtesy: a folder that cannot take them costs the player nothing else,
+            // not even a half-written file for each try (a full disk fails every one).
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception)
+            {
+            }
         }
     }
 }
