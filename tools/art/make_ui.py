@@ -767,7 +767,51 @@ def house_ad():
     record("ad_house", W, H, note="the house ad's picture; the call to play and the countdown are drawn over its lower third")
 
 
-STEPS = {"tutorial": lambda: tutorial_pointers(), "gifts": lambda: gifts(), "ads": lambda: house_ad()}
+def _banner_picture(name, W, H, spots, logo_w, logo_at, note):
+    """One house banner: the house ad's warm sky, the wordmark and a few of the game's tiles with
+    their pictures. The "Ad" tag and the line of text are drawn over it by the game."""
+    g, glow = uid(), uid()
+    defs = lin(g, [(0, "#6ec6ff", 1), (0.55, "#9b7bff", 1), (1, "#ff8fb3", 1)])
+    defs += rad(glow, [(0, "#fff6c8", 0.85), (1, "#fff6c8", 0)], cy=0.5, r=0.6)
+    body = (f'<rect x="0" y="0" width="{W}" height="{H}" rx="{min(W, H) // 8}" fill="url(#{g})"/>'
+            f'<rect x="0" y="0" width="{W}" height="{H}" rx="{min(W, H) // 8}" fill="url(#{glow})"/>'
+            f'<rect x="5" y="5" width="{W - 10}" height="{H - 10}" rx="{min(W, H) // 8 - 4}" fill="none" '
+            f'stroke="#ffffff" stroke-opacity="0.75" stroke-width="6"/>')
+    tiles_svg, tdefs = "", ""
+    for x, y, size, rot in spots:
+        d, b = candy(size, size * 1.1, size * 0.19, size * 0.09, IVORY_TOP, IVORY_BOT, IVORY_LIP, IVORY_LINE,
+                     stroke=5, gloss=0.6)
+        tdefs += d
+        tiles_svg += f'<g transform="translate({x - size / 2},{y}) rotate({rot} {size / 2} {size * 0.55})">{b}</g>'
+    sdefs, tb = shadowed(tiles_svg, dy=6, blur=5, opacity=0.35)
+    src = os.path.join(WORK, f"{name}.svg")
+    open(src, "w").write(doc(W, H, body + tb, defs + tdefs + sdefs))
+    base = os.path.join(WORK, f"{name}_base.png")
+    run("rsvg-convert", "-w", W, "-h", H, src, "-o", base)
+    pictures = (("fruit", 0), ("ocean", 3), ("sweets", 5), ("animals", 2))
+    cmd = [CONVERT, base]
+    for (x, y, size, rot), (theme, i) in zip(spots, pictures):
+        pic = os.path.join(ASSETS, "themes", theme, "tiles", f"{i}.png")
+        px = int(size * 0.74)
+        cmd += ["(", pic, "-resize", f"{px}x{px}", "-background", "none", "-rotate", str(rot), ")",
+                "-gravity", "northwest", "-geometry", f"+{int(x - px / 2)}+{int(y + size * 0.1)}", "-composite"]
+    cmd += ["(", os.path.join(ASSETS, "logo.png"), "-resize", f"{logo_w}x", ")", "-gravity", "northwest",
+            "-geometry", f"+{logo_at[0]}+{logo_at[1]}", "-composite"]
+    out = os.path.join(OUT, f"{name}.png")
+    run(*cmd, out)
+    quantize(out, "75-95")
+    record(name, W, H, note=note)
+
+
+def house_banners():
+    """The house banners: a strip for the foot of a screen and a square card for the win screen."""
+    _banner_picture("ad_banner_strip", 960, 150, ((640, 22, 96, -8), (745, 18, 96, 3), (850, 22, 96, 9)),
+                    200, (96, 20), "the bottom banner; the game draws its tag and its line in the middle")
+    _banner_picture("ad_banner_square", 600, 500, ((165, 200, 150, -10), (300, 185, 150, 0), (435, 200, 150, 10)),
+                    380, (110, 10), "the win screen's square banner; the game draws its line over the lower fifth")
+
+
+STEPS = {"tutorial": lambda: tutorial_pointers(), "gifts": lambda: gifts(), "ads": lambda: (house_ad(), house_banners())}
 
 
 def rebuild_only(names):
@@ -810,6 +854,7 @@ def main():
     rewards()
     icon_and_logo()
     house_ad()
+    house_banners()
     doc_ = {
         "_comment": "UI sprites. file is relative to assets/. slice gives 9-slice borders in pixels "
                     "(left, top, right, bottom) for sprites that stretch; content is the inner area "

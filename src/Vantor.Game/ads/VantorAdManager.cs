@@ -9,17 +9,22 @@ using Vantor.Sdk.Ads;
 namespace Vantor.Game.Ads;
 
 /// <summary>
-/// The ad facade every screen calls: interstitials at transitions paced by the ad history, and the
-/// rewarded video. It stands the ad layer up on the game's own house ad service when it wakes:
-/// the request queue, the controllers of the two interstitial slots (video, full screen) and the
-/// rewarded unit, each keeping itself loaded. Offline nothing loads, so every request runs its
-/// done step at once, exactly once, and the rewarded placement answers "not ready".
+/// The ad facade every screen calls: interstitials at transitions paced by the ad history, the
+/// rewarded video and the bottom banner. It stands the ad layer up on the game's own house ad
+/// service when it wakes: the request queue, the controllers of the two interstitial slots (video,
+/// full screen), the rewarded unit and the banner, each keeping itself loaded. Offline nothing
+/// loads, so every request runs its done step at once, exactly once, the rewarded placement answers
+/// "not ready" and no banner comes up.
 /// </summary>
-public sealed class VantorAdManager : MonoSingleton<VantorAdManager>, IAdCardPresenter
+public sealed class VantorAdManager : MonoSingleton<VantorAdManager>, IAdCardPresenter, IAdBannerPresenter
 {
     public const string VideoInterstitialUnit = "vantor-house-video";
     public const string FullScreenInterstitialUnit = "vantor-house-fullscreen";
     public const string RewardedUnit = "vantor-house-rewarded";
+    public const string BottomBannerUnit = "vantor-house-banner";
+
+    /// <summary>The screen label a banner is reported for.</summary>
+    public const string BannerScreen = "InGame";
 
     /// <summary>The rewarded placement the screens show; tests put in their own.</summary>
     public IRewardedPlacement rewarded = NotReadyRewardedPlacement.Instance;
@@ -29,6 +34,7 @@ public sealed class VantorAdManager : MonoSingleton<VantorAdManager>, IAdCardPre
 
     public VantorInterstitialAdsManager interstitialAdsManager = new();
     public VantorRewardAdsManager rewardAdsManager = new(static () => false);
+    public VantorBannerAdsManager bannerAdsManager = new();
 
     /// <summary>The button and screen of the last arrow ad asked for (kept for reference only).</summary>
     public string strButton = string.Empty;
@@ -45,6 +51,9 @@ public sealed class VantorAdManager : MonoSingleton<VantorAdManager>, IAdCardPre
     /// <summary>Puts the ad card on screen for the service; the screens hand theirs over when the game starts.</summary>
     public IAdCardPresenter? cardPresenter;
 
+    /// <summary>Puts the banners on screen for the service; the screens hand theirs over when the game starts.</summary>
+    public IAdBannerPresenter? bannerPresenter;
+
     /// <summary>Seconds the last interstitial was on screen.</summary>
     public float lastAdSeconds;
 
@@ -53,6 +62,35 @@ public sealed class VantorAdManager : MonoSingleton<VantorAdManager>, IAdCardPre
     private IAdReports? Reports => Engine.FindObjectOfType<IAdReports>();
 
     bool IAdCardPresenter.TryPresent(AdCard card, Action<bool> finished) => cardPresenter?.TryPresent(card, finished) ?? false;
+
+    void IAdBannerPresenter.ShowBanner(string adUnitId) => bannerPresenter?.ShowBanner(adUnitId);
+
+    void IAdBannerPresenter.HideBanner(string adUnitId) => bannerPresenter?.HideBanner(adUnitId);
+
+    /// <summary>Puts the slot's banner up, or asks for one that puts itself up when it arrives.</summary>
+    public void ShowBannerAd(int index) => bannerAdsManager.Show(index);
+
+    /// <summary>Takes the slot's banner down (it keeps its ad for the next screen that wants it).</summary>
+    public void DestroyBannerAd(int index) => bannerAdsManager.Hide(index);
+
+    /// <summary>
+    /// Each frame of a screen that keeps the banner up: while online, a banner that arrived or was
+    /// taken down goes (back) up.
+    /// </summary>
+    public void KeepBannerAd(int index)
+    {
+        if (Reachable && bannerAdsManager.IsLoadedAndHidden(index))
+        {
+            ShowBannerAd(index);
+        }
+    }
+
+    /// <summary>Drops the slot's banner and asks for a new one, which puts itself up when it arrives.</summary>
+    public void ReplaceBannerAd(int index)
+    {
+        bannerAdsManager.Destroy(index);
+        bannerAdsManager.Show(index);
+    }
 
     /// <summary>
     /// The index interstitial at a fixed moment: the slot asked for when it is loaded, otherwise
@@ -217,7 +255,7 @@ public sealed class VantorAdManager : MonoSingleton<VantorAdManager>, IAdCardPre
 
     private void BuildLayer()
     {
-        var service = new HouseAdService(() => Engine.Platform.IsNetworkReachable, this);
+        var service = new HouseAdService(() => Engine.Platform.IsNetworkReachable, this, this);
         Service = service;
 
         var layer = new SceneObject(Engine, "AdLayer");
@@ -246,7 +284,15 @@ public sealed class VantorAdManager : MonoSingleton<VantorAdManager>, IAdCardPre
             }
         };
 
-        initiator.adControllers = [video, full, reward];
+        var banner = layer.AddComponent<BannerAdController>();
+        banner.typeAds = TypeAds.BOTTOM_BANNER;
+        banner.adRequestController = queue;
+        banner.Bind(new BannerAdModel(service, BottomBannerUnit, BannerScreen));
+        banner.onLoadedReport = model =>
+            Reports?.LogAdsAnalytic(ADS_ACTION_TYPE.Trigger, "Banner", "Null", model.screen, 2, model.AdUnitId, "null", 0);
+        bannerAdsManager = new VantorBannerAdsManager { bannerAdsController = [banner] };
+
+        initiator.adControllers = [video, full, reward, banner];
         rewarded = new LiveRewardedPlacement(rewardAdsManager);
     }
 

@@ -141,6 +141,23 @@ public sealed class GameManager : MonoSingleton<GameManager>, IPlaySession
         }
 
         StepTimedInMatchAd(dt, user);
+        StepBanner();
+    }
+
+    /// <summary>The bottom banner stays up while the match runs: one taken down or just arrived is put up.</summary>
+    private void StepBanner()
+    {
+        if (isGameOver != 0 || !VantorAdManager.IsAlive || (Screen is { } screen && screen.IsNativeAdsShowing()))
+        {
+            return;
+        }
+
+        var ads = VantorAdManager.Instance;
+        var banners = ads.bannerAdsManager;
+        if (banners.IsLoadedAndHidden(VantorBannerAdsManager.bottomBannerIndex))
+        {
+            ads.ShowBannerAd(VantorBannerAdsManager.bottomBannerIndex);
+        }
     }
 
     private void StepTimedInMatchAd(float dt, StatUser user)

@@ -5,11 +5,13 @@ using Vantor.Engine.Rendering;
 using Vantor.Engine.Routines;
 using Vantor.Engine.Tweening;
 using Vantor.Engine.UI;
+using Vantor.Game.Ads;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
 using Vantor.Game.Events;
 using Vantor.Game.Match;
 using Vantor.Game.Rewards;
+using Vantor.Game.Screens.Ads;
 using Vantor.Game.Screens.Play;
 using Vantor.Game.Screens.Popups;
 
@@ -34,6 +36,7 @@ public sealed class VictoryPopup : PopupBase
     public const string TapBannerKey = "TAP_TO_CONTINUE_AD";
     public const string ExtraZeroError = "DevlogError: Wrong setup at victoryPopup, extraStars == 0";
     public const float BoxY = -430f;
+    public const float SquareBannerY = -808f;
 
     public CanvasGroup? box;
     public Image? lightImg;
@@ -61,6 +64,12 @@ public sealed class VictoryPopup : PopupBase
 
     public bool isTap;
     public bool isNewCard;
+
+    /// <summary>The square banner was put up by the opening though its type asks for no more than that.</summary>
+    public bool showBannerWhenFail;
+
+    /// <summary>Where the square banner is drawn, under the star box.</summary>
+    public BannerDock? squareBanner;
     public int endValue = -1;
 
     private readonly PopupMotion motion = new();
@@ -91,6 +100,7 @@ public sealed class VictoryPopup : PopupBase
         extraToPay = Math.Max(0, starBox.starExtra);
         txtTapToContinue1?.SetActive(true);
         txtTapToContinue2?.SetActive(false);
+        OpenSquareBanner();
         tapShown = false;
         if (tapToContinue is not null)
         {
@@ -155,6 +165,7 @@ public sealed class VictoryPopup : PopupBase
             tapToContinue.BlocksRaycasts = false;
         }
 
+        CloseSquareBanner();
         base.DoOnDisable();
     }
 
@@ -381,11 +392,63 @@ public sealed class VictoryPopup : PopupBase
 
     protected override void OnFrame()
     {
+        KeepSquareBanner();
+
         // Back means tap-to-continue here: the box must have its stars before anything closes.
         if (Utils.IsPressedBackButton(this) && tapShown)
         {
             TapToSkip();
         }
+    }
+
+    private static bool SquareBannerKept => RemoteConfigManager.Instance is { DefaultSquareBanner: true, DefaultAdsTypeSquarebanner: not 0 };
+
+    /// <summary>A fresh banner for the win: the one of the match is dropped and a new one asked for, which comes up when it arrives.</summary>
+    private void OpenSquareBanner()
+    {
+        showBannerWhenFail = false;
+
+        // Without the square banner the popup has no place for one: the match's stays at the screen's foot.
+        squareBanner?.SceneObject.SetActive(RemoteConfigManager.Instance.DefaultSquareBanner);
+        if (!RemoteConfigManager.Instance.DefaultSquareBanner || !VantorAdManager.IsAlive)
+        {
+            return;
+        }
+
+        VantorAdManager.Instance.ReplaceBannerAd(VantorBannerAdsManager.bottomBannerIndex);
+        showBannerWhenFail = !SquareBannerKept;
+    }
+
+    /// <summary>
+    /// The banner's type keeps it up for the whole popup; and the second tap-to-continue text, which
+    /// points away from the ad, stands while the banner is drawn.
+    /// </summary>
+    private void KeepSquareBanner()
+    {
+        if (SquareBannerKept && VantorAdManager.IsAlive
+            && VantorAdManager.Instance.bannerAdsManager.IsLoadedAndHidden(VantorBannerAdsManager.bottomBannerIndex))
+        {
+            VantorAdManager.Instance.ShowBannerAd(VantorBannerAdsManager.bottomBannerIndex);
+        }
+
+        var drawn = squareBanner is { IsDrawn: true };
+        if (txtTapToContinue2 is { } second && second.ActiveSelf != drawn)
+        {
+            second.SetActive(drawn);
+            txtTapToContinue1?.SetActive(!drawn);
+        }
+    }
+
+    private void CloseSquareBanner()
+    {
+        if ((SquareBannerKept || showBannerWhenFail) && VantorAdManager.IsAlive)
+        {
+            VantorAdManager.Instance.DestroyBannerAd(VantorBannerAdsManager.bottomBannerIndex);
+        }
+
+        showBannerWhenFail = false;
+        txtTapToContinue1?.SetActive(true);
+        txtTapToContinue2?.SetActive(false);
     }
 
     private static float MatchFrequency() => MapManager.IsAlive ? MapManager.Instance.GetMatchFrequency() : 1f;
@@ -570,8 +633,12 @@ public sealed class VictoryPopup : PopupBase
         tapButton.OnClick.AddListener(popup.TapToSkip);
         root.GetComponent<PopupFocus>()?.Add(tapButton, primary: true);
         popup.txtTapToContinue1 = PopupKit.Text(tapObject, TapKey, new Vector2(0, -800), new Vector2(900, 80), PopupStyle.HeadingSize, Color.White, bold: true).SceneObject;
-        popup.txtTapToContinue2 = PopupKit.Text(tapObject, TapBannerKey, new Vector2(0, -800), new Vector2(900, 80), PopupStyle.HeadingSize, Color.White, bold: true).SceneObject;
+        // While the square banner stands at the foot, the call to go on moves up under the ribbon.
+        popup.txtTapToContinue2 = PopupKit.Text(tapObject, TapBannerKey, new Vector2(0, 430), new Vector2(900, 80), PopupStyle.HeadingSize, Color.White, bold: true).SceneObject;
         popup.tapToContinue = tapGroup;
+
+        // Over the tap catcher: a tap on the ad is not a tap to go on.
+        popup.squareBanner = BannerDock.Build(root, BannerShape.Square, new Vector2(0, SquareBannerY));
         return root;
     }
 

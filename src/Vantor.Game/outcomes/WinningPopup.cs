@@ -80,6 +80,11 @@ public sealed class WinningPopup : PopupBase
             progressHolder.RectTransform.AnchoredPosition = new Vector2(0, progressHolder.RectTransform.AnchoredPosition.Y);
         }
 
+        if (VantorAdManager.IsAlive)
+        {
+            VantorAdManager.Instance.DestroyBannerAd(VantorBannerAdsManager.bottomBannerIndex);
+        }
+
         levelText?.SetParameters([User.PlayerLevel]);
         foreach (var b in btns)
         {

@@ -2,9 +2,11 @@ using System.Numerics;
 using Vantor.Engine.Core;
 using Vantor.Engine.Pooling;
 using Vantor.Engine.UI;
+using Vantor.Game.Ads;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
 using Vantor.Game.Outcomes;
+using Vantor.Game.Screens.Ads;
 using Vantor.Game.Screens.Home;
 using Vantor.Game.Screens.Popups;
 
@@ -22,6 +24,9 @@ public sealed class CollectionPopup : PopupBase
     public const string TitleKey = "HOME_COLLECTION";
     public const string RowPoolName = "CollectionRows";
     public const float RowGap = 18f;
+
+    /// <summary>The banner's strip under the panel.</summary>
+    public const float BannerY = -890f;
 
     public ScrollList? scroll;
     public Pool? poolItem;
@@ -41,6 +46,10 @@ public sealed class CollectionPopup : PopupBase
         isTurnOff = false;
         base.DoOnEnable();
         Fill();
+        if (VantorAdManager.IsAlive)
+        {
+            VantorAdManager.Instance.ShowBannerAd(VantorBannerAdsManager.bottomBannerIndex);
+        }
     }
 
     public override void DoOnDisable()
@@ -52,10 +61,25 @@ public sealed class CollectionPopup : PopupBase
 
         isTurnOff = true;
         HomePopup.instance?.RefreshCollectionGlow();
+        if (VantorAdManager.IsAlive)
+        {
+            VantorAdManager.Instance.DestroyBannerAd(VantorBannerAdsManager.bottomBannerIndex);
+        }
+
         base.DoOnDisable();
         poolItem?.DespawnAll();
         rows.Clear();
         SoundManager.Instance.PlayMusic(SoundManager.HomeTrack);
+    }
+
+    protected override void OnFrame()
+    {
+        if (IsOpen && VantorAdManager.IsAlive)
+        {
+            VantorAdManager.Instance.KeepBannerAd(VantorBannerAdsManager.bottomBannerIndex);
+        }
+
+        base.OnFrame();
     }
 
     /// <summary>Refills every row from the record (after a claim, or when the list opens).</summary>
@@ -147,6 +171,7 @@ public sealed class CollectionPopup : PopupBase
         popup.op = new SceneObjectTemplate("ItemCollection", p => ItemCollection.Build(p ?? content, popup.rowWidth).SceneObject);
         panel.Space(PopupStyle.Gap);
         PopupKit.Primary(panel.Body, "PLAY", popup.PlayToCollect, panel.Row(buttonRow));
+        BannerDock.Build(popup.SceneObject, BannerShape.Strip, new Vector2(0, BannerY));
         return popup.SceneObject;
     }
 }

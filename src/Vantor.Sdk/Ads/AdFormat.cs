@@ -5,4 +5,7 @@ public enum AdFormat
 {
     Interstitial,
     Rewarded,
+
+    /// <summary>A strip or card that stays on screen while the game goes on around it.</summary>
+    Banner,
 }

@@ -4,7 +4,8 @@ namespace Vantor.Sdk.Ads;
 /// The game's own ad service: every ad it serves is a house ad for the game itself, put on screen
 /// by the game's <see cref="IAdCardPresenter"/>. A load takes <see cref="LoadSeconds"/> and only
 /// succeeds while the network is reachable (the way a served ad would need it); a shown ad runs its
-/// countdown and a rewarded one pays only when it ran to the end.
+/// countdown and a rewarded one pays only when it ran to the end. A banner is handed to the
+/// <see cref="IAdBannerPresenter"/> and stays up until hidden, keeping its ad for the next show.
 /// </summary>
 /// <remarks>
 /// The service has no thread of its own: the game calls <see cref="Tick"/> once a frame with its
@@ -17,13 +18,15 @@ public sealed class HouseAdService : IAdMediationService
 
     private readonly Func<bool> reachable;
     private readonly IAdCardPresenter presenter;
+    private readonly IAdBannerPresenter? banners;
     private readonly Dictionary<string, Unit> units = new(StringComparer.Ordinal);
     private double now;
 
-    public HouseAdService(Func<bool> reachable, IAdCardPresenter presenter)
+    public HouseAdService(Func<bool> reachable, IAdCardPresenter presenter, IAdBannerPresenter? banners = null)
     {
         this.reachable = reachable;
         this.presenter = presenter;
+        this.banners = banners;
     }
 
     public event Action<AdNotice>? Noticed;
@@ -81,7 +84,7 @@ public sealed class HouseAdService : IAdMediationService
         }
 
         var unit = units.TryGetValue(adUnitId, out var u) ? u : units[adUnitId] = new Unit(adUnitId, format);
-        if (unit.Ready || unit.LoadDue is not null || unit.Showing)
+        if (unit.Ready || unit.LoadDue is not null || (unit.Showing && unit.Format != AdFormat.Banner))
         {
             return;
         }
@@ -89,11 +92,45 @@ public sealed class HouseAdService : IAdMediationService
         unit.LoadDue = now + LoadSeconds;
     }
 
-    public bool IsReady(string adUnitId) => units.TryGetValue(adUnitId, out var u) && u.Ready && !u.Showing;
+    /// <summary>A loaded ad waits to be shown; a banner stays ready while it is up, as it keeps its ad.</summary>
+    public bool IsReady(string adUnitId) =>
+        units.TryGetValue(adUnitId, out var u) && u.Ready && (u.Format == AdFormat.Banner || !u.Showing);
+
+    public void ShowBanner(string adUnitId)
+    {
+        if (banners is null || !units.TryGetValue(adUnitId, out var unit) || unit.Format != AdFormat.Banner || !unit.Ready || unit.Showing)
+        {
+            return;
+        }
+
+        unit.Showing = true;
+        banners.ShowBanner(unit.Id);
+    }
+
+    public void HideBanner(string adUnitId)
+    {
+        if (units.TryGetValue(adUnitId, out var unit) && unit.Format == AdFormat.Banner && unit.Showing)
+        {
+            unit.Showing = false;
+            banners?.HideBanner(unit.Id);
+        }
+    }
+
+    public void DestroyBanner(string adUnitId)
+    {
+        if (!units.TryGetValue(adUnitId, out var unit) || unit.Format != AdFormat.Banner)
+        {
+            return;
+        }
+
+        HideBanner(adUnitId);
+        unit.Ready = false;
+        unit.LoadDue = null;
+    }
 
     public bool Show(string adUnitId)
     {
-        if (!units.TryGetValue(adUnitId, out var unit) || !unit.Ready || unit.Showing)
+        if (!units.TryGetValue(adUnitId, out var unit) || unit.Format == AdFormat.Banner || !unit.Ready || unit.Showing)
         {
             return false;
         }
@@ -131,7 +168,12 @@ public sealed class HouseAdService : IAdMediationService
     }
 
     private static AdInfo InfoOf(Unit unit) =>
-        new(unit.Id, string.Empty, unit.Format == AdFormat.Rewarded ? "REWARDED" : "INTER", NetworkName, 0, "USD");
+        new(unit.Id, string.Empty, unit.Format switch
+        {
+            AdFormat.Rewarded => "REWARDED",
+            AdFormat.Banner => "BANNER",
+            _ => "INTER",
+        }, NetworkName, 0, "USD");
 
     private void Raise(AdNotice notice) => Noticed?.Invoke(notice);
 

@@ -20,4 +20,13 @@ public interface IAdMediationService
 
     /// <summary>Shows the loaded ad of the unit; false when none is loaded or it could not be put on screen.</summary>
     bool Show(string adUnitId);
+
+    /// <summary>Puts the banner the unit has loaded on screen; nothing when it has none or it is up already.</summary>
+    void ShowBanner(string adUnitId);
+
+    /// <summary>Takes the unit's banner off the screen; it keeps its ad for the next show.</summary>
+    void HideBanner(string adUnitId);
+
+    /// <summary>Takes the unit's banner off the screen and drops its ad; the next one needs a new load.</summary>
+    void DestroyBanner(string adUnitId);
 }

@@ -17,9 +17,15 @@ internal sealed class MatchFixture : IDisposable
     private readonly TileFactory factory;
     private float nextX = -300;
 
-    public MatchFixture(int seed = 1)
+    /// <param name="network">Whether the network is reachable, asked from the first frame on (default: it is).</param>
+    public MatchFixture(int seed = 1, Func<bool>? network = null)
     {
         Host = GameHost.Headless(seed);
+        if (network is not null)
+        {
+            Host.Engine.Platform.NetworkProbe = network;
+        }
+
         ErrorLines.Watch(Host.Engine.Log);
         Host.Engine.Log.Logged += (level, line) => Lines.Add((level, line));
         PlayScene.Register(Host.Engine);

@@ -6,10 +6,12 @@ using Vantor.Engine.Rendering;
 using Vantor.Engine.Routines;
 using Vantor.Engine.Tweening;
 using Vantor.Engine.UI;
+using Vantor.Game.Ads;
 using Vantor.Game.Analytics;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
+using Vantor.Game.Screens.Ads;
 using Vantor.Game.Screens.Home;
 using Vantor.Game.Screens.Popups;
 
@@ -38,6 +40,9 @@ public sealed class SpinPopup : PopupBase
     /// <summary>Where the coin display and the spins left stand under the wheel.</summary>
     public const float CounterRow = -340f;
     public const float CounterLeft = -220f;
+
+    /// <summary>The banner's strip under the panel.</summary>
+    public const float BannerY = -862f;
 
     public LocalizedText? countTimeSpin;
     public RectTransform? spins;
@@ -84,6 +89,11 @@ public sealed class SpinPopup : PopupBase
         isCloseMystery = true;
         HasLanded = false;
         base.DoOnEnable();
+        if (VantorAdManager.IsAlive)
+        {
+            VantorAdManager.Instance.ShowBannerAd(VantorBannerAdsManager.bottomBannerIndex);
+        }
+
         ActiveRaycast();
         typeSpin = HomePopup.instance?.indexSpin ?? SpinDataConfig.FreeWheel;
         if (wheelImage is not null && AddressableManager.IsAlive)
@@ -134,6 +144,11 @@ public sealed class SpinPopup : PopupBase
         }
 
         isTurnOff = true;
+        if (VantorAdManager.IsAlive)
+        {
+            VantorAdManager.Instance.DestroyBannerAd(VantorBannerAdsManager.bottomBannerIndex);
+        }
+
         base.DoOnDisable();
         motion.Stop();
         StopRoutine(turning);
@@ -262,6 +277,11 @@ public sealed class SpinPopup : PopupBase
 
     protected override void OnFrame()
     {
+        if (IsOpen && VantorAdManager.IsAlive)
+        {
+            VantorAdManager.Instance.KeepBannerAd(VantorBannerAdsManager.bottomBannerIndex);
+        }
+
         if (isSpinning || !isCloseMystery)
         {
             return;
@@ -476,6 +496,7 @@ public sealed class SpinPopup : PopupBase
         var popup = PopupKit.Create<SpinPopup>(parent, "SpinPopup");
         var panel = PopupKit.Panel(popup, new Vector2(1000, 1400), "SPIN_TITLE", new Vector2(0, -20));
         popup.btnClose = PopupKit.Close(panel, popup.DoOnDisable);
+        BannerDock.Build(popup.SceneObject, BannerShape.Strip, new Vector2(0, BannerY));
         var body = panel.Body;
 
         var centre = new Vector2(0, 170);

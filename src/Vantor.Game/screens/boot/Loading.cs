@@ -3,6 +3,7 @@ using Vantor.Engine.Core;
 using Vantor.Engine.Routines;
 using Vantor.Engine.Tweening;
 using Vantor.Engine.UI;
+using Vantor.Game.Ads;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
@@ -246,7 +247,12 @@ public sealed class Loading : MonoSingleton<Loading>, ILoadingProgress
 
         if (toHome)
         {
-            // The banner would be hidden here; the ad layer shows none yet.
+            // The home screen keeps its foot for its buttons: the match's banner goes down.
+            if (VantorAdManager.IsAlive)
+            {
+                VantorAdManager.Instance.DestroyBannerAd(VantorBannerAdsManager.bottomBannerIndex);
+            }
+
             if (TimeScaleControl.IsAlive)
             {
                 TimeScaleControl.Instance.isPause = false;

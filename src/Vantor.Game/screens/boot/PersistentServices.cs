@@ -151,6 +151,7 @@ public static class PersistentServices
     {
         var ads = VantorAdManager.Instance;
         ads.cardPresenter ??= new AdCardPresenter(engine);
+        ads.bannerPresenter ??= new BannerPresenter();
         AnalyticManager.Instance.AdRequestCounters = () =>
         {
             if (!VantorAdManager.IsAlive)

@@ -5,8 +5,9 @@ namespace Vantor.Game.Screens.Play;
 
 /// <summary>
 /// Where the play screen's parts stand on the 1080 × 1920 reference screen: the level pill, the star
-/// bar and the goal line at the top, the tray and the booster bar at the bottom, and the band left
-/// between them for the board. Heights count from the screen edge their part is anchored to.
+/// bar and the goal line at the top, the tray and the booster bar at the bottom with the banner's
+/// strip under them, and the band left between them for the board. Heights count from the screen
+/// edge their part is anchored to.
 /// </summary>
 public static class PlayLayout
 {
@@ -22,8 +23,11 @@ public static class PlayLayout
     /// <summary>Lowest edge of the top block: the goal line's foot.</summary>
     public const float HudBottomFromTop = 350f;
 
-    public const float BoosterBarFromBottom = 150f;
-    public const float TrayFromBottom = 396f;
+    /// <summary>The bottom banner's strip: kept free under the booster bar, so an ad never covers a button.</summary>
+    public const float BannerFromBottom = 72f;
+
+    public const float BoosterBarFromBottom = 236f;
+    public const float TrayFromBottom = 482f;
     public static readonly Vector2 TraySize = new(1000, 212);
     public static readonly Vector2 SlotSize = new(124, 136);
     public const float SlotSpacing = 132f;

@@ -6,6 +6,7 @@ using Vantor.Engine.Scenes;
 using Vantor.Engine.UI;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
+using Vantor.Game.Screens.Ads;
 using Vantor.Game.Screens.Boot;
 using Vantor.Game.Match;
 
@@ -87,6 +88,7 @@ public sealed class PlayScene : Behaviour
         ScoreBarView.Build(topBar);
         var bottomBar = Bar(root, "BottomBar");
         BoosterBarView.Build(bottomBar);
+        BannerStrip(root);
         var effects = new SceneObject("Effects", root);
         effects.RectTransform.Stretch();
         var effectCanvas = effects.AddComponent<Canvas>();
@@ -139,6 +141,15 @@ public sealed class PlayScene : Behaviour
         var bar = new SceneObject(name, root);
         bar.RectTransform.Stretch();
         return bar;
+    }
+
+    /// <summary>The bottom banner's place under the booster bar; it stays still while the bars slide.</summary>
+    private static void BannerStrip(SceneObject root)
+    {
+        var dock = BannerDock.Build(root, BannerShape.Strip, Vector2.Zero);
+        var rt = dock.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
+        rt.AnchoredPosition = new Vector2(0, PlayLayout.BannerFromBottom);
     }
 
     private static SceneObject BlockPanel(SceneObject root)
@@ -281,7 +292,7 @@ public sealed class PlayScene : Behaviour
 
     private static SceneObject?[] IdleEffects(SceneObject root, PlayArt art)
     {
-        var spots = new[] { new Vector2(-400, 680), new Vector2(410, 560), new Vector2(-380, -330) };
+        var spots = new[] { new Vector2(-400, 680), new Vector2(410, 560), new Vector2(-380, -250) };
         var list = new SceneObject?[spots.Length];
         for (var k = 0; k < spots.Length; k++)
         {

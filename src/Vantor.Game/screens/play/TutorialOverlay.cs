@@ -102,7 +102,7 @@ public sealed class TutorialOverlay : Behaviour, ITutorialOverlay
         // Inside the dimming, so the lesson's words go when the lesson's dimming does.
         (view.helpItemPanel, view.textHelpItem) = Panel(dim, "HelpItemPanel", HelpPanelSize, TextOrder, "TUTORIAL_HINT");
         view.helpItemPanel.AnchorMin = view.helpItemPanel.AnchorMax = new Vector2(0.5f, 0f);
-        view.helpItemPanel.AnchoredPosition = new Vector2(0, 690);
+        view.helpItemPanel.AnchoredPosition = new Vector2(0, PlayLayout.TrayFromBottom + 294);
         view.helpItemPanel.SceneObject.SetActive(false);
 
         view.hand = Pointer(layer, "Hand", "tutorial_hand", HandSize, Fingertip).RectTransform;
