@@ -758,7 +758,7 @@ public sealed class RevivePopup : PopupBase
         adPanel.RectTransform.SizeDelta = coinPanel.RectTransform.SizeDelta;
         adPanel.RectTransform.AnchoredPosition = coinPanel.RectTransform.AnchoredPosition;
         popup.reviveAds = adPanel;
-        popup.btnAds = PopupKit.Rounded(adPanel, ButtonLook.Purple, AdKey, popup.ReviveAds, Vector2.Zero, size, icon: "icon_play");
+        popup.btnAds = PopupKit.Rounded(adPanel, ButtonLook.Purple, AdKey, popup.ReviveAds, Vector2.Zero, size, primary: true, icon: "icon_play");
 
         popup.btnRestart = PopupKit.Rounded(panel.Body, ButtonLook.Blue, "RESTART", popup.Restart, panel.Row(PopupStyle.SecondarySize.Y), new Vector2(560, PopupStyle.SecondarySize.Y), icon: "icon_retry");
         return popup.SceneObject;

@@ -181,6 +181,7 @@ public class ReviveTests
         Clears(revive, 3);
         Assert.False(revive.OffersCoins);
         Assert.True(revive.btnAds!.SceneObject.ActiveInHierarchy);
+        Assert.Same(revive.btnAds, revive.Focus!.Primary); // the main button is the offer on show, not the hidden coin one
 
         f.Host.Tap(revive.btnAds.SceneObject);
         f.Host.RunFrames(2);
@@ -200,6 +201,7 @@ public class ReviveTests
         // The next loss on the level offers coins.
         f.Game.IsGameOver = -1;
         Assert.True(f.Revive.OffersCoins);
+        Assert.Same(f.Revive.btnReviveCoin, f.Revive.Focus!.Primary);
     }
 
     [Fact]

@@ -9,12 +9,12 @@ namespace Vantor.Game.Tools.Bot;
 /// careful player would and following the difficulty model from level to level. Our soak test and
 /// our balancing instrument. With --monkey it taps at random instead (tiles, boosters, keys) and
 /// reports the levels that stalled. Options: --levels N [--seed S] [--data-dir DIR] [--report FILE]
-/// [--table A|B] [--monkey] [--play] [--remote-config SRC] [--now TIME]; the game starts at its
+/// [--table A|B] [--monkey] [--play] [--remote-config SRC] [--now TIME] [--assets DIR]; the game starts at its
 /// logo and goes through home to play, or, with --play, straight on the play screen.
 /// </summary>
 public static class BotCommand
 {
-    public const string Usage = "usage: vantor bot --levels N [--seed S] [--data-dir DIR] [--report FILE] [--table A|B] [--monkey] [--play] [--remote-config SRC] [--now TIME]";
+    public const string Usage = "usage: vantor bot --levels N [--seed S] [--data-dir DIR] [--report FILE] [--table A|B] [--monkey] [--play] [--remote-config SRC] [--now TIME] [--assets DIR]";
 
     /// <summary>Taps after which a level counts as stuck; no authored board comes near it.</summary>
     public const int MaxTapsPerLevel = 1500;
@@ -29,7 +29,7 @@ public static class BotCommand
     {
         int levels = -1, seed = 1;
         int? table = null;
-        string? dataDir = null, report = null, remoteConfig = null;
+        string? dataDir = null, report = null, remoteConfig = null, assets = null;
         long? now = null;
         var monkey = false;
         var straight = false;
@@ -49,6 +49,7 @@ public static class BotCommand
                     case "--play": straight = true; break;
                     case "--remote-config": remoteConfig = a.Value(); break;
                     case "--now": now = ClockStart.Parse(a.Value()); break;
+                    case "--assets": assets = a.Value(); break;
                     default: throw a.Unknown();
                 }
             }
@@ -78,7 +79,7 @@ public static class BotCommand
 
         try
         {
-            return PlayAndReport(new BotRun(seed, dataDir, table, monkey, straight, remoteConfig, now), levels, report, output);
+            return PlayAndReport(new BotRun(seed, dataDir, table, monkey, straight, remoteConfig, now, assets), levels, report, output);
         }
         catch (Exception e)
         {
@@ -114,7 +115,9 @@ public static class BotCommand
 
         if (run.StoppedAt is { } stop)
         {
-            output.WriteLine($"bot stopped after {results.Count} of {levels} levels: popup {stop.Popup} stayed open with no main button the bot could press");
+            output.WriteLine(stop.Popup is null
+                ? $"bot stopped after {results.Count} of {levels} levels: the game did not come back to a board in play"
+                : $"bot stopped after {results.Count} of {levels} levels: popup {stop.Popup} stayed open with no main button the bot could press");
             return 1;
         }
 
@@ -223,6 +226,11 @@ public static class BotCommand
         var wins = results.Count(r => r.Won);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"table {run.Table} levels {results.Count} wins {wins} losses {results.Count - wins} win rate {Percent(wins, results.Count)} exceptions {run.Exceptions} stray taps {run.StrayTaps} stalls {run.Stalls.Count} mean frame {run.MeanFrameMs:0.000} ms"));
+        if (run.LastException is { } exception)
+        {
+            output.WriteLine("  first exception: " + exception);
+        }
+
         foreach (var s in run.Stalls)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,

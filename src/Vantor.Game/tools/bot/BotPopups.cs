@@ -48,35 +48,61 @@ public sealed class BotPopups
     }
 
     /// <summary>
+    /// The top popup has finished opening and what a player does there to go on can be done now:
+    /// its button takes taps, or (out of lives without the coins) the wait.
+    /// </summary>
+    public bool CanGoOn() => Top() is { } popup && (WaitsForLives(popup) || GoOnButton(popup) is { } button && button.IsInteractable());
+
+    /// <summary>
     /// What a player does on the way to the next board: after a loss, restart (or give up into the
-    /// losing popup while lives are in use); with no life left, a life for coins when there are
-    /// enough, otherwise wait for the lives to refill; the main button anywhere else.
+    /// losing popup while lives are in use, or when no restart is offered beside a video revive);
+    /// with no life left, a life for coins when there are enough, otherwise wait for the lives to
+    /// refill; the main button anywhere else.
     /// </summary>
     public bool PressToGoOn()
     {
-        var user = DataStatUserManager.IsAlive ? DataStatUserManager.Instance.DataModel : null;
-        switch (Top())
+        if (Top() is not { } popup)
+        {
+            return false;
+        }
+
+        if (!WaitsForLives(popup))
+        {
+            return Press(GoOnButton(popup));
+        }
+
+        // Waiting is what a player without coins does; the countdown sees the clock move on at its next step.
+        var remote = RemoteConfigManager.Instance;
+        var wait = LifeRules.RefillSeconds(remote) * LifeRules.MaxLives(remote);
+        host.Engine.Time.AdvanceNow(wait);
+        WaitedForLives += wait;
+        host.RunSeconds(1.1f);
+        return true;
+    }
+
+    /// <summary>
+    /// The button a player presses on <paramref name="popup"/> to go on. The revive popup's main
+    /// button is the revive, which with too few coins (or no video ready) does nothing by design, so
+    /// there it is the way past the loss; the same for a life bought with coins.
+    /// </summary>
+    private static Button? GoOnButton(PopupBase popup)
+    {
+        switch (popup)
         {
             case RevivePopup revive:
                 var giveUp = RemoteConfigManager.Instance.DefaultLifeMode || revive.btnRestart is not { SceneObject.ActiveInHierarchy: true };
-                return Press(giveUp ? revive.btnClose : revive.btnRestart);
-            case OutOfLivesPopup outOfLives when user is not null:
-                if (user.coin >= LifeRules.RefillCoinPrice)
-                {
-                    return Press(outOfLives.btnCoin);
-                }
-
-                // Waiting is what a player without coins does; the countdown sees the clock move on at its next step.
-                var remote = RemoteConfigManager.Instance;
-                var wait = LifeRules.RefillSeconds(remote) * LifeRules.MaxLives(remote);
-                host.Engine.Time.AdvanceNow(wait);
-                WaitedForLives += wait;
-                host.RunSeconds(1.1f);
-                return true;
+                return giveUp ? revive.btnClose : revive.btnRestart;
+            case OutOfLivesPopup outOfLives:
+                return outOfLives.btnCoin;
             default:
-                return PressPrimary();
+                return popup.Focus?.Primary;
         }
     }
+
+    /// <summary>Out of lives without the coins for one: the player waits for them to refill.</summary>
+    private static bool WaitsForLives(PopupBase popup) =>
+        popup is OutOfLivesPopup && DataStatUserManager.IsAlive && DataStatUserManager.Instance.DataModel is { } user
+        && user.coin < LifeRules.RefillCoinPrice;
 
     /// <summary>After a loss: the revive for coins when it is on offer and affordable; false otherwise.</summary>
     public bool PressRevive()

@@ -39,13 +39,14 @@ public sealed class BotRun
     /// <param name="straightToPlay">Start on the play screen rather than through the logo, loading and home screens.</param>
     /// <param name="remoteConfig">Where the remote values come from (an http(s) address or a JSON file), as the game's --remote-config; null uses the shipped ones.</param>
     /// <param name="now">Unix seconds the game's clock starts at; null keeps the wall clock.</param>
-    public BotRun(int seed, string dataDir, int? table = null, bool monkey = false, bool straightToPlay = false, string? remoteConfig = null, long? now = null)
+    /// <param name="assets">The shipped assets' folder, as the game's --assets; null finds it next to the program.</param>
+    public BotRun(int seed, string dataDir, int? table = null, bool monkey = false, bool straightToPlay = false, string? remoteConfig = null, long? now = null, string? assets = null)
     {
         this.straightToPlay = straightToPlay;
         this.table = table;
         this.seed = seed;
         this.remoteConfig = remoteConfig;
-        host = GameHost.Headless(seed, dataDir);
+        host = GameHost.Headless(seed, dataDir, new Engine.Core.EngineOptions { LogToStderr = false, AssetsDirectory = assets });
         ClockStart.Apply(host.Engine, now);
         this.monkey = monkey ? new BotMonkey(host, seed) : null;
         popups = new BotPopups(host);
@@ -178,13 +179,12 @@ public sealed class BotRun
     private BotLevelResult PlayLevel()
     {
         var opening = Opening.OfLevel();
-        var game = GameManager.Instance;
 
         // Let the board container finish scaling so taps land where the tiles are drawn.
         Frames(40);
         var taps = 0;
         var waits = 0;
-        while ((game.isGameOver == 0 || Revive()) && taps < BotCommand.MaxTapsPerLevel)
+        while ((MatchState == 0 || Revive()) && taps < BotCommand.MaxTapsPerLevel)
         {
             if (FollowTutorial(ref taps))
             {
@@ -213,7 +213,7 @@ public sealed class BotRun
             if (pick is null)
             {
                 Frames(5);
-                if (BotPlayer.Choose(TileManager.Instance.tilesInGame, Stray.Instance.holder) is null && game.isGameOver == 0)
+                if (BotPlayer.Choose(TileManager.Instance.tilesInGame, Stray.Instance.holder) is null && MatchState == 0)
                 {
                     break;
                 }
@@ -232,8 +232,7 @@ public sealed class BotRun
     /// <summary>After a loss, a revive for coins when one is on offer and affordable; true when the match goes on.</summary>
     private bool Revive()
     {
-        var game = GameManager.Instance;
-        if (game.isGameOver != -1)
+        if (MatchState != -1)
         {
             return false;
         }
@@ -244,10 +243,10 @@ public sealed class BotRun
             return false;
         }
 
-        Until(() => game.isGameOver != -1, 600);
+        Until(() => MatchState != -1, 600);
         Revives++;
         Settle();
-        return game.isGameOver == 0;
+        return MatchState == 0;
     }
 
     /// <summary>
@@ -302,30 +301,30 @@ public sealed class BotRun
     private BotLevelResult PlayLevelAtRandom(BotMonkey player, int place)
     {
         var opening = Opening.OfLevel();
-        var game = GameManager.Instance;
         GiveBoosters(DataStatUserManager.Instance.DataModel!);
 
         var clock = host.Engine.Time;
         var start = clock.Time;
         var taps = 0;
-        while (game.isGameOver == 0 && clock.Time - start < BotCommand.StallSeconds)
+        while (MatchState == 0 && clock.Time - start < BotCommand.StallSeconds)
         {
             var until = clock.Time + player.NextGap();
-            while (clock.Time < until && game.isGameOver == 0)
+            while (clock.Time < until && MatchState == 0)
             {
                 Step();
             }
 
-            if (game.isGameOver != 0)
+            if (MatchState != 0)
             {
                 break;
             }
 
             if (BotPopups.AnyOpen())
             {
-                // Whatever the monkey opened (the back key opens the pause popup) it answers with the popup's main button.
+                // Whatever the monkey opened (the back key opens the pause popup) it answers as a
+                // player would, which is the main button but where that button can do nothing.
                 Until(() => BotPopups.Top() is not null || !BotPopups.AnyOpen(), 120);
-                popups.PressPrimary();
+                popups.PressToGoOn();
                 continue;
             }
 
@@ -339,7 +338,7 @@ public sealed class BotRun
             frames++;
         }
 
-        if (game.isGameOver == 0)
+        if (MatchState == 0)
         {
             Stalls.Add(StallHere(place, opening.Level, opening.Row));
         }
@@ -350,10 +349,11 @@ public sealed class BotRun
     /// <summary>The stall of the level at <paramref name="place"/> in the run, as the game stands now.</summary>
     private BotStall StallHere(int place, int playerLevel, int row)
     {
-        var tray = Stray.Instance.holder;
+        // Off the play screen there is no tray to describe, and asking for one would make it.
+        List<TileBaseTest> tray = Stray.IsAlive ? Stray.Instance.holder : [];
         var popup = Utils.TopPanel is PopupBase { IsOpen: true } open ? Describe(open) : null;
         return new BotStall(seed, place, playerLevel, row, [.. tray.Select(t => t.value)],
-            tray.Count(t => t.isAnimation && !t.isDestroy), TimeScaleControl.Instance.isPause, popup);
+            tray.Count(t => t.isAnimation && !t.isDestroy), TimeScaleControl.IsAlive && TimeScaleControl.Instance.isPause, popup);
     }
 
     /// <summary>A popup as the report's popup counts name it, with its class: "play:3 WinningPopup".</summary>
@@ -363,10 +363,11 @@ public sealed class BotRun
     /// <summary>The level's result once it ended (or was given up), after the popup that follows the end had time to open.</summary>
     private BotLevelResult Finish(Opening opening, int taps)
     {
-        var timer = Timer.Instance;
-        var won = GameManager.Instance.isGameOver == 1;
+        // The level's own clock, kept from its start: a level given up may already have left the play scene.
+        var timer = opening.Timer;
+        var won = MatchState == 1;
         var seconds = timer.realPassTime;
-        Until(() => GameManager.Instance.isGameOver == 0 || BotPopups.Top() is not null, 600);
+        Until(() => MatchState == 0 || BotPopups.Top() is not null, 600);
         return new BotLevelResult(opening.Level, opening.Row, opening.Rank, opening.Layout, won, taps, seconds, won ? timer.noStars : 0);
     }
 
@@ -392,20 +393,34 @@ public sealed class BotRun
     }
 
     /// <summary>
+    /// The match on the play screen's board: 0 while it runs, 1 won, -1 lost; <see cref="NoBoard"/>
+    /// when no board of the play screen is in play (the game went home, or the play scene is still
+    /// being built). Asked afresh every time: a way out of a level (giving up, or the back key on the
+    /// revive popup) can take the game to another scene, whose managers are other objects.
+    /// </summary>
+    private int MatchState =>
+        host.Engine.Scenes.ActiveScene.BuildIndex == PlayScene.BuildIndex
+        && MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid && GameManager.IsAlive
+            ? GameManager.Instance.isGameOver
+            : NoBoard;
+
+    private const int NoBoard = -2;
+
+    /// <summary>
     /// Goes through the popups after a level, pressing each one's main button, until the next board
-    /// is in play with no popup over it.
+    /// is in play with no popup over it, on the play screen (a level left by giving up goes home first).
     /// </summary>
     /// <returns>
-    /// False when a popup stays open that the bot cannot press: it is the level's stall, and the run
-    /// stops there, since every tap on a board under it would land on the popup.
+    /// False when a popup stays open that the bot cannot press, or the game never comes back to a
+    /// board: it is the level's stall, and the run stops there, since every tap on a board under
+    /// a popup would land on the popup.
     /// </returns>
     private bool NextLevel(BotLevelResult level, int place)
     {
-        var game = GameManager.Instance;
-        for (var guard = 0; (game.isGameOver != 0 || BotPopups.AnyOpen()) && guard < 1200; guard++)
+        for (var guard = 0; (MatchState != 0 || BotPopups.AnyOpen()) && guard < 1200; guard++)
         {
             // A popup whose main button is not ready yet (stars still flying) is waited for, a frame at a time.
-            if (BotPopups.Top() is not null && popups.CanPressPrimary())
+            if (popups.CanGoOn())
             {
                 frameClock.Start();
                 popups.PressToGoOn();
@@ -423,7 +438,7 @@ public sealed class BotRun
             Step();
         }
 
-        if (BotPopups.AnyOpen())
+        if (BotPopups.AnyOpen() || MatchState == NoBoard)
         {
             // The monkey's own stall of this level already says which popup held it.
             StoppedAt = Stalls.LastOrDefault(s => s.Level == place && s.Popup is not null) ?? StallHere(place, level.Level, level.Row);
@@ -435,7 +450,7 @@ public sealed class BotRun
             return false;
         }
 
-        if (game.isGameOver != 0)
+        if (MatchState != 0)
         {
             // A stuck board never reached a way on: start the same level again as a retry would.
             MapLoader.Instance.LoadNextMap();
@@ -451,7 +466,7 @@ public sealed class BotRun
         host.Tap(tile.SceneObject);
         frameClock.Stop();
         frames++;
-        if (!tile.isClick && tile.IsFree && GameManager.Instance.isGameOver == 0)
+        if (!tile.isClick && tile.IsFree && MatchState == 0)
         {
             // Something drawn over the tile took the tap; a player would tap again where it shows.
             tile.OnSelected();
@@ -538,15 +553,15 @@ public sealed class BotRun
         frames++;
     }
 
-    /// <summary>What a level was when it started: the player's level and the row and layout the difficulty model chose.</summary>
-    private readonly record struct Opening(int Level, int Row, int Rank, int Layout)
+    /// <summary>What a level was when it started: the player's level, the row and layout the difficulty model chose, and the level's clock.</summary>
+    private readonly record struct Opening(int Level, int Row, int Rank, int Layout, Timer Timer)
     {
         public static Opening OfLevel()
         {
             var user = DataStatUserManager.Instance.DataModel!;
             var loader = MapLoader.Instance;
             var tutorial = loader.IsTutorialBoard;
-            return new Opening(user.PlayerLevel, tutorial ? -1 : user.curMap, loader.levelStat.rank, tutorial ? -1 : user.curSprite);
+            return new Opening(user.PlayerLevel, tutorial ? -1 : user.curMap, loader.levelStat.rank, tutorial ? -1 : user.curSprite, Timer.Instance);
         }
     }
 }
