@@ -84,6 +84,30 @@ public static partial class CommandLine
         return i < args.Count && Subcommands.TryGet(args[i], out _) ? i : -1;
     }
 
+    /// <summary>
+    /// "--name=value" as the two words "--name value", the one form the tools read, so an option
+    /// written either way reaches a command the same.
+    /// </summary>
+    public static string[] SplitValues(IEnumerable<string> args)
+    {
+        var words = new List<string>();
+        foreach (var arg in args)
+        {
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                words.Add(arg[..eq]);
+                words.Add(arg[(eq + 1)..]);
+            }
+            else
+            {
+                words.Add(arg);
+            }
+        }
+
+        return [.. words];
+    }
+
     /// <summary>The options that stand alone.</summary>
     public static readonly IReadOnlySet<string> FlagOptions = new HashSet<string>(StringComparer.Ordinal)
     {

@@ -84,7 +84,7 @@ public static class Program
         var at = CommandLine.CommandWordAt(args);
         if (at >= 0 && Subcommands.TryGet(args[at], out var command))
         {
-            return RunCommand(command, [.. args[(at + 1)..], .. args[..at]], output, error);
+            return RunCommand(args[at], command, CommandLine.SplitValues([.. args[(at + 1)..], .. args[..at]]), output, error);
         }
 
         LaunchOptions options;
@@ -108,9 +108,18 @@ public static class Program
         return GameLauncher.Run(options, output, error);
     }
 
-    private static int RunCommand(Subcommand command, string[] args, TextWriter output, TextWriter error)
+    private static int RunCommand(string word, Subcommand command, string[] args, TextWriter output, TextWriter error)
     {
-        if (command.NeedsAssets && AssetsFolder.Problem(null, offerOption: false) is { } problem)
+        var at = Array.LastIndexOf(args, "--assets");
+        var assets = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        if (at >= 0 && !command.AcceptsAssets)
+        {
+            // A tool that reads no shipped assets would otherwise run as if the folder had been used.
+            error.WriteLine($"vantor {word}: --assets does not apply here; this command reads no game assets");
+            return 2;
+        }
+
+        if ((command.NeedsAssets || assets is not null) && AssetsFolder.Problem(assets) is { } problem)
         {
             error.WriteLine($"vantor: {problem}");
             return 1;

@@ -6,4 +6,9 @@ namespace Vantor.Desktop;
 /// prints under that line.
 /// </summary>
 /// <param name="NeedsAssets">The tool reads the shipped assets, so a missing assets folder stops it before it starts.</param>
-public sealed record Subcommand(Func<string[], TextWriter, int> Run, string Usage, string Summary, bool NeedsAssets = false);
+/// <param name="TakesAssets">The tool reads the shipped assets where there are any and takes --assets for them.</param>
+public sealed record Subcommand(Func<string[], TextWriter, int> Run, string Usage, string Summary, bool NeedsAssets = false, bool TakesAssets = false)
+{
+    /// <summary>--assets means something to the tool; the others refuse it rather than ignore it.</summary>
+    public bool AcceptsAssets => NeedsAssets || TakesAssets;
+}

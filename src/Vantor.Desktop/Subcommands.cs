@@ -14,7 +14,7 @@ public static class Subcommands
     [
         // ---- Registration list: one line per command word. ----
         ("save", new(ToolCommands.Save, SaveShowCommand.Usage, "print a saved store file (default StatUser.dat) as JSON")),
-        ("config", new(ToolCommands.Config, RemoteConfigShowCommand.Usage, "print the remote configuration values in force (writes nothing)")),
+        ("config", new(ToolCommands.Config, RemoteConfigShowCommand.Usage, "print the remote configuration values in force (writes nothing)", TakesAssets: true)),
         ("generate", new(GenerateCommand.Run, GenerateCommand.Usage, "build one board headless and print it (tiles, links, counts); --data-dir: the levels folder", NeedsAssets: true)),
         ("bot", new(BotCommand.Run, BotCommand.Usage, "play N levels headless (carefully, or tapping at random with --monkey) and report wins per rank band", NeedsAssets: true)),
         ("analytics", new(AnalyticsCommand.Run, AnalyticsCommand.Usage, "sum up the local analytics store: matches per level band, boosters, coins, ads, the tutorial funnel")),

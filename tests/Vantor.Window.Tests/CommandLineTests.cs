@@ -74,7 +74,8 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData(new[] { "probe-test", "a", "--b" }, new[] { "a", "--b" })]
     [InlineData(new[] { "--data-dir", "D", "probe-test", "show" }, new[] { "show", "--data-dir", "D" })]
-    [InlineData(new[] { "--data-dir=D", "--offline", "probe-test", "show", "F" }, new[] { "show", "F", "--data-dir=D", "--offline" })]
+    [InlineData(new[] { "--data-dir=D", "--offline", "probe-test", "show", "F" }, new[] { "show", "F", "--data-dir", "D", "--offline" })]
+    [InlineData(new[] { "probe-test", "--report=r.json" }, new[] { "--report", "r.json" })]
     [InlineData(new[] { "--seed", "3", "probe-test" }, new[] { "--seed", "3" })]
     public void Registered_command_words_get_the_rest_of_the_line_and_the_options_before_them(string[] line, string[] expected)
     {
@@ -96,6 +97,22 @@ public sealed class CommandLineTests
         {
             Subcommands.Remove("probe-test");
         }
+    }
+
+    [Theory]
+    [InlineData(2, "vantor save: --assets does not apply here; this command reads no game assets", "--assets", "/", "save", "show")]
+    [InlineData(2, "vantor analytics: --assets does not apply here; this command reads no game assets", "analytics", "report", "--assets", "/")]
+    [InlineData(1, "vantor: --assets /no-such-vantor-assets: no such folder", "bot", "--levels", "1", "--assets", "/no-such-vantor-assets")]
+    [InlineData(1, "vantor: --assets /: that folder holds no game assets (catalog.json is missing)", "--assets=/", "bot", "--levels", "1")]
+    [InlineData(1, "vantor: --assets /no-such-vantor-assets: no such folder", "--assets", "/no-such-vantor-assets", "generate", "--row", "0")]
+    [InlineData(1, "vantor: --assets /: that folder holds no game assets (catalog.json is missing)", "config", "show", "--assets", "/")]
+    public void Every_command_either_uses_assets_and_checks_the_folder_or_refuses_the_option(int code, string message, params string[] line)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(code, Program.Run(line, output, error));
+        Assert.Equal(message, error.ToString().TrimEnd());
+        Assert.Empty(output.ToString());
     }
 
     [Theory]

@@ -52,6 +52,21 @@ public sealed class PublishTests : IClassFixture<PublishTests.Published>
             Assert.Empty(stdout);
             Assert.StartsWith("vantor: no game assets found", Assert.Single(StartTests.Lines(stderr)), StringComparison.Ordinal);
         }
+
+        // Pointed at the published assets, every command that reads them runs, the option before or after the word.
+        var assets = Path.Combine(published.Folder, "assets");
+        foreach (var args in new[]
+        {
+            new[] { "--assets", assets, "bot", "--levels", "1", "--seed", "2" },
+            ["bot", "--levels", "1", "--monkey", "--assets", assets],
+            ["generate", "--row", "3", "--assets", assets],
+            ["--assets=" + assets, "config", "show", "--offline", "--data-dir", Path.Combine(published.Elsewhere, "bare-config")],
+        })
+        {
+            var (code, stdout, stderr) = published.Run(Path.Combine(bare, "vantor"), args);
+            Assert.True(code == 0, string.Join(' ', args) + "\n" + stdout + stderr);
+            Assert.Matches(args.Contains("bot") ? "levels 1 " : args.Contains("generate") ? "^row 3 " : "\"Life_Mode\"", stdout);
+        }
     }
 
     /// <summary>One publish for the class, in a temporary folder outside the checkout.</summary>

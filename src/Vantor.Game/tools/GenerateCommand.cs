@@ -6,18 +6,20 @@ namespace Vantor.Game.Tools;
 
 /// <summary>
 /// "vantor generate": builds one board headless from an authored row and prints it, for level
-/// design. Options: --row R [--layout L] [--seed S] [--level N] [--table T] [--data-dir DIR] [--json].
+/// design. Options: --row R [--layout L] [--seed S] [--level N] [--table T] [--data-dir DIR] [--assets DIR] [--json];
+/// the content is read from --data-dir (a levels folder), else the levels of --assets, else the
+/// shipped assets found from here or next to the program.
 /// </summary>
 public static class GenerateCommand
 {
     public const string Usage =
-        "usage: vantor generate --row R [--layout L] [--seed S] [--level N] [--table T] [--data-dir DIR] [--json]";
+        "usage: vantor generate --row R [--layout L] [--seed S] [--level N] [--table T] [--data-dir DIR] [--assets DIR] [--json]";
 
     /// <returns>0 when a board was built, 2 for bad arguments or unreadable content.</returns>
     public static int Run(string[] args, TextWriter output)
     {
         int row = -1, layout = -1, seed = 1, level = 1, table = 0;
-        string? dataDir = null;
+        string? dataDir = null, assets = null;
         var json = false;
         try
         {
@@ -32,6 +34,7 @@ public static class GenerateCommand
                     case "--level": level = a.Int(); break;
                     case "--table": table = a.Int(); break;
                     case "--data-dir": dataDir = a.Value(); break;
+                    case "--assets": assets = a.Value(); break;
                     case "--json": json = true; break;
                     default: throw a.Unknown();
                 }
@@ -52,7 +55,8 @@ public static class GenerateCommand
         LevelContent content;
         try
         {
-            dataDir ??= LevelContent.FindDirectory() ?? throw new DirectoryNotFoundException("assets/levels not found; pass --data-dir");
+            dataDir ??= (assets is null ? null : Path.Combine(assets, "levels"))
+                ?? LevelContent.FindDirectory() ?? throw new DirectoryNotFoundException("assets/levels not found; pass --data-dir or --assets");
             content = LevelContent.Load(dataDir);
         }
         catch (Exception e) when (e is IOException or FormatException or JsonException or UnauthorizedAccessException)
