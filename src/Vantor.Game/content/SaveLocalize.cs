@@ -7,14 +7,41 @@ public sealed class SaveLocalize : Behaviour, ILocalize
 {
     public string preferenceKey = "SelectedLanguage";
 
+    /// <summary>The languages the game is played in, by their two-letter codes.</summary>
+    private static readonly (string Code, Language Language)[] Codes =
+    [
+        ("en", Language.English),
+        ("ja", Language.Japanese),
+        ("ko", Language.Korean),
+    ];
+
     /// <summary>The language a device language code stands for; any other gives the fallback.</summary>
-    public static Language FromDevice(string deviceLanguage, Language fallback) => deviceLanguage switch
+    public static Language FromDevice(string deviceLanguage, Language fallback)
     {
-        "en" => Language.English,
-        "ja" => Language.Japanese,
-        "ko" => Language.Korean,
-        _ => fallback,
-    };
+        foreach (var (code, language) in Codes)
+        {
+            if (code == deviceLanguage)
+            {
+                return language;
+            }
+        }
+
+        return fallback;
+    }
+
+    /// <summary>The two-letter code of a language the game is played in ("ja"); none for the others.</summary>
+    public static string? CodeOf(Language language)
+    {
+        foreach (var (code, l) in Codes)
+        {
+            if (l == language)
+            {
+                return code;
+            }
+        }
+
+        return null;
+    }
 
     public void OnLocalize() =>
         Engine.Platform.Preferences.SetInt(preferenceKey, (int)LocalizeManager.Instance.localization.SelectedLanguage);

@@ -1,5 +1,6 @@
 using Vantor.Engine.Assets;
 using Vantor.Engine.Hosting;
+using Vantor.Game.Content;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
 using Vantor.Game.Screens.Boot;
@@ -56,6 +57,28 @@ public sealed class VideoPopupTests : IDisposable
         Assert.Equal(pausesBefore, TimeScaleControl.Instance.StopTime);
     }
 
+    /// <summary>The board's texts are part of the recording, so each language plays its own; one without a recording plays the English one.</summary>
+    [Theory]
+    [InlineData(Language.English, "video/howto/en")]
+    [InlineData(Language.Japanese, "video/howto/ja")]
+    [InlineData(Language.Korean, "video/howto/ko")]
+    public void The_clip_is_the_recording_in_the_language_being_played(Language language, string address)
+    {
+        using var host = Home();
+        LocalizeManager.Instance.SelectLanguage(language);
+        var screen = MainMenuCanvas.Instance;
+        screen.ShowPopup(HomePopups.Video, false, null);
+        Assert.True(host.RunUntil(() => screen.Opener.Open.ContainsKey(HomePopups.Video), 60));
+        var video = (VideoManager)screen.Opener.Open[HomePopups.Video];
+
+        Assert.Equal(address, video.videoPlayer!.Clip!.Address);
+        Assert.True(video.videoPlayer.IsPlaying);
+
+        // A clip recorded in English only stands in for every language.
+        host.Engine.Assets.Add(new AssetEntry("video/other/en/clip", AssetKind.Json, ["video/howto/en/clip.json"]));
+        Assert.Equal("video/other/en", video.InLanguage("video/other"));
+    }
+
     [Theory]
     [InlineData("missing")]
     [InlineData("broken")]
@@ -65,11 +88,11 @@ public sealed class VideoPopupTests : IDisposable
         if (how == "missing")
         {
             ErrorLines.Expect("no-such-sheet.png");
-            host.Engine.Assets.Add(new AssetEntry("video/howto/sheet0", AssetKind.Sprite, ["video/howto/no-such-sheet.png"]));
+            host.Engine.Assets.Add(new AssetEntry("video/howto/en/sheet0", AssetKind.Sprite, ["video/howto/en/no-such-sheet.png"]));
         }
         else
         {
-            host.Engine.Assets.Add(new AssetEntry("video/howto/clip", AssetKind.Json, ["config/review.json"]));
+            host.Engine.Assets.Add(new AssetEntry("video/howto/en/clip", AssetKind.Json, ["config/review.json"]));
         }
 
         var screen = MainMenuCanvas.Instance;

@@ -7,16 +7,21 @@ using Vantor.Game.Screens.Popups;
 namespace Vantor.Game.Screens.Video;
 
 /// <summary>
-/// The how-to-play popup: a short clip of the first board being played, looping. When the clip
-/// cannot be read it says so instead, and closes as any popup does.
+/// The how-to-play popup: a short clip of an early board being played, looping, in the language
+/// the game is played in (the board's texts are part of the picture, so each language has its own
+/// recording; one without falls back to English). When the clip cannot be read it says so
+/// instead, and closes as any popup does.
 /// </summary>
 [PopupTemplate(Address)]
 public sealed class VideoManager : PopupBase
 {
     public const string Address = "popup/VideoManager";
 
-    /// <summary>The how-to-play clip recorded from the game by tools/video/record-howto.sh.</summary>
+    /// <summary>The how-to-play clips recorded from the game by tools/video/record-howto.sh, one folder per language ("video/howto/ja").</summary>
     public const string HowToPlayClip = "video/howto";
+
+    /// <summary>The language whose recording stands in for a language without one.</summary>
+    public const string FallbackCode = "en";
 
     public static readonly Vector2 PanelSize = new(760, 1150);
 
@@ -24,7 +29,7 @@ public sealed class VideoManager : PopupBase
 
     public VideoPlayer? videoPlayer;
 
-    /// <summary>The clips this popup can show, by address; the first is played.</summary>
+    /// <summary>The clips this popup can show, by address (each a folder of per-language recordings); the first is played.</summary>
     public List<string> clips = [HowToPlayClip];
 
     public LocalizedText? titleText;
@@ -36,7 +41,7 @@ public sealed class VideoManager : PopupBase
     {
         base.DoOnEnable();
         string? why = "no clip";
-        var clip = clips.Count > 0 ? VideoClip.Load(clips[0], out why) : null;
+        var clip = clips.Count > 0 ? VideoClip.Load(InLanguage(clips[0]), out why) : null;
         if (clip is null)
         {
             Engine.Log.Warning($"Devlog the how-to-play clip cannot be played: {why}");
@@ -48,6 +53,14 @@ public sealed class VideoManager : PopupBase
         {
             videoPlayer.Play(clip);
         }
+    }
+
+    /// <summary>The recording of <paramref name="clip"/> in the language in use, else the fallback language's.</summary>
+    public string InLanguage(string clip)
+    {
+        var code = LocalizeManager.IsAlive ? SaveLocalize.CodeOf(LocalizeManager.Instance.localization.SelectedLanguage) : null;
+        var own = $"{clip}/{code ?? FallbackCode}";
+        return Engine.Assets.Contains(own + "/clip") ? own : $"{clip}/{FallbackCode}";
     }
 
     public override void DoOnDisable()
