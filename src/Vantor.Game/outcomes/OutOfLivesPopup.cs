@@ -31,6 +31,8 @@ namespace Vantor.Game.Outcomes;
 [PopupTemplate(Address)]
 public sealed class OutOfLivesPopup : PopupBase
 {
+    private static readonly RewardedAdOffer RefillOffer = new("x2", "Fail", "Refill");
+
     public const string Address = "popup/OutOfLivesPopup";
     public const string TitleKey = "OUT_OF_LIVES";
     public const string NextLifeKey = "NEXT_LIFE_IN";
@@ -196,24 +198,7 @@ public sealed class OutOfLivesPopup : PopupBase
             return;
         }
 
-        var sound = SoundManager.IsAlive ? SoundManager.Instance : null;
-        sound?.TurnOffMusicWhenWatchingAds();
-        var ads = VantorAdManager.Instance;
-        ads.currentButtonName = "Refill";
-        if (!ads.IsRewardedReady())
-        {
-            sound?.TurnOnMusicAfterWatchingAds();
-            ads.CheckConnection();
-            return;
-        }
-
-        DeactiveRaycast();
-        AnalyticManager.Instance.LogAdsAnalytic(ADS_ACTION_TYPE.Trigger, "Reward", "x2", "Fail", 0, string.Empty, "Refill", 0);
-        ads.ShowRewardVideo(WaitToCollect, () =>
-        {
-            sound?.TurnOnMusicAfterWatchingAds();
-            ActiveRaycast();
-        });
+        RefillOffer.Show(this, WaitToCollect);
     }
 
     /// <summary>The video was watched: the life, as a refill for coins gives it.</summary>

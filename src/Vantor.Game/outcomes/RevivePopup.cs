@@ -34,6 +34,8 @@ namespace Vantor.Game.Outcomes;
 [PopupTemplate(Address)]
 public sealed class RevivePopup : PopupBase
 {
+    private static readonly RewardedAdOffer ReviveOffer = new("Run", "Fail", "Revive");
+
     public const string Address = "popup/RevivePopup";
     public const string TitleKey = "REVIVE_TITLE";
     public const string TextKey = "REVIVE_TEXT";
@@ -284,17 +286,14 @@ public sealed class RevivePopup : PopupBase
             return;
         }
 
-        var ads = VantorAdManager.Instance;
-        ads.currentButtonName = "Revive";
-        if (!ads.IsRewardedReady() || !CanClear())
+        if (!CanClear())
         {
-            ads.CheckConnection();
+            VantorAdManager.Instance.currentButtonName = ReviveOffer.Button;
+            VantorAdManager.Instance.CheckConnection();
             return;
         }
 
-        DeactiveRaycast();
-        AnalyticManager.Instance.LogAdsAnalytic(ADS_ACTION_TYPE.Trigger, "Reward", "Run", "Fail", 0, string.Empty, "Revive", 0);
-        ads.ShowRewardVideo(WaitToRevive, ActiveRaycast);
+        ReviveOffer.Show(this, WaitToRevive);
     }
 
     /// <summary>The video was watched: one clearing step, which does not use up a revive.</summary>

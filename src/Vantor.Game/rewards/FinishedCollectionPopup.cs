@@ -27,7 +27,8 @@ public sealed class FinishedCollectionPopup : PopupBase
     public CollectionCardRow? poolItem;
     public LocalizedText? nameCollection;
     public int index = -1;
-    public SceneObject? loadingPopup;
+    /// <summary>The loading cover the collection's advertisement is shown behind.</summary>
+    public readonly AdLoadingCover loadingPopup = new();
 
     private Match.Boosters.ItemType paidType;
     private bool paid;
@@ -41,7 +42,7 @@ public sealed class FinishedCollectionPopup : PopupBase
     {
         base.DoOnEnable();
         paid = false;
-        loadingPopup = null;
+        loadingPopup.Close();
         var module = CollectionModule.Instance;
         var user = User;
         index = Math.Clamp(user?.endValue ?? 0, 0, Math.Max(0, module.collectionCount - 1));
@@ -113,18 +114,14 @@ public sealed class FinishedCollectionPopup : PopupBase
         {
             if (MainMenuCanvas.IsAlive)
             {
-                MainMenuCanvas.Instance.Opener.Show(HomePopups.AutoClose, p => loadingPopup = p.SceneObject);
+                loadingPopup.Open(MainMenuCanvas.Instance.Opener, HomePopups.AutoClose);
             }
         }, doneCallback, false);
     }
 
     private void FlyReward()
     {
-        if (loadingPopup is { } cover)
-        {
-            loadingPopup = null;
-            cover.GetComponent<PopupBase>()?.DoOnDisable();
-        }
+        loadingPopup.Close();
 
         if (!MainMenuCanvas.IsAlive)
         {

@@ -27,6 +27,8 @@ namespace Vantor.Game.Rewards;
 [PopupTemplate(Address)]
 public sealed class StarBoxOpenPopup : PopupBase
 {
+    private static readonly RewardedAdOffer DoubleOffer = new("x2", "Victory", "x2");
+
     public const string Address = "popup/StarBoxOpenPopup";
     public const string TitleKey = "STARBOX_TITLE";
     public const string CollectKey = "CLAIM";
@@ -44,7 +46,8 @@ public sealed class StarBoxOpenPopup : PopupBase
 
     public Image? box;
     public SceneObjectTemplate? itemResult;
-    public SceneObject? loadingPopup;
+    /// <summary>The loading cover the box screen's advertisement is shown behind.</summary>
+    public readonly AdLoadingCover loadingPopup = new();
     public bool defaultIsScale = true;
     public bool isLosingNetwork;
     public List<int> helpitem = [0, 0, 0];
@@ -123,7 +126,7 @@ public sealed class StarBoxOpenPopup : PopupBase
         }
 
         VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.YellowArrow, "CollectProBox", "ProBox",
-            () => Opener?.Show(PlayPopups.AutoClose, p => loadingPopup = p.SceneObject), Collecting, false);
+            loadingPopup.OpenOn(Opener, PlayPopups.AutoClose), Collecting, false);
     }
 
     /// <summary>Collect twice the coins after a rewarded video; without a video the toast says why and the popup stays.</summary>
@@ -134,20 +137,11 @@ public sealed class StarBoxOpenPopup : PopupBase
             return;
         }
 
-        var ads = VantorAdManager.Instance;
-        if (!ads.IsRewardedReady())
-        {
-            ads.CheckConnection();
-            return;
-        }
-
-        DeactiveRaycast();
-        AnalyticManager.Instance.LogAdsAnalytic(ADS_ACTION_TYPE.Trigger, "Reward", "x2", "Victory", 0, string.Empty, "x2", 0);
-        ads.ShowRewardVideo(() =>
+        DoubleOffer.Show(this, () =>
         {
             ClaimItem(2);
             DoOnDisable();
-        }, ActiveRaycast);
+        });
     }
 
     /// <summary>Runs when the chest has burst open: draws the payout and lets the tiles rise to their places.</summary>
@@ -252,11 +246,7 @@ public sealed class StarBoxOpenPopup : PopupBase
 
     private void Collecting()
     {
-        if (loadingPopup is { } cover)
-        {
-            loadingPopup = null;
-            cover.GetComponent<PopupBase>()?.DoOnDisable();
-        }
+        loadingPopup.Close();
 
         ClaimItem(1);
         DoOnDisable();

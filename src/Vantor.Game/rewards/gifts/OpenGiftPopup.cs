@@ -46,7 +46,8 @@ public sealed class OpenGiftPopup : PopupBase
     public Image? rays;
     public SceneObject? tiles;
     public bool defaultIsScale = true;
-    public SceneObject? loadingPopup;
+    /// <summary>The loading cover the box screen's advertisement is shown behind.</summary>
+    public readonly AdLoadingCover loadingPopup = new();
 
     /// <summary>Where the running event's chest bonus comes from (tests give their own).</summary>
     public IChestEventBonus eventBonus = SchedulerChestBonus.Instance;
@@ -255,7 +256,7 @@ public sealed class OpenGiftPopup : PopupBase
         {
             var opener = Opener;
             ads.TryToShowArrowForceAds(ArrowAdType.YellowArrow, "CollectProBox", "ProBox",
-                () => opener?.Show(PlayPopups.AutoClose, p => loadingPopup = p.SceneObject),
+                loadingPopup.OpenOn(opener, PlayPopups.AutoClose),
                 CloseCover, false);
             return;
         }
@@ -265,11 +266,7 @@ public sealed class OpenGiftPopup : PopupBase
 
     private void CloseCover()
     {
-        if (loadingPopup is { } cover)
-        {
-            loadingPopup = null;
-            cover.GetComponent<PopupBase>()?.DoOnDisable();
-        }
+        loadingPopup.Close();
     }
 
     protected override void OnFrame()

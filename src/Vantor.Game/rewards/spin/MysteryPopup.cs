@@ -21,6 +21,8 @@ namespace Vantor.Game.Rewards;
 [PopupTemplate(Address)]
 public sealed class MysteryPopup : PopupBase
 {
+    private static readonly RewardedAdOffer Offer = new("Rune", "Mystery", "Claim");
+
     public const string Address = "popup/MysteryPopup";
     public const string PoolName = "MysteryTiles";
 
@@ -35,7 +37,8 @@ public sealed class MysteryPopup : PopupBase
     public LocalizedText? claimTxtDisplay;
     public Pool? poolITem;
     public SceneObjectTemplate? op;
-    public SceneObject? loadingPopup;
+    /// <summary>The loading cover the spin screen's advertisement is shown behind.</summary>
+    public readonly AdLoadingCover loadingPopup = new();
     public SceneObject? tiles;
 
     private readonly PopupMotion motion = new();
@@ -50,7 +53,7 @@ public sealed class MysteryPopup : PopupBase
     {
         base.DoOnEnable();
         rewarded = false;
-        loadingPopup = null;
+        loadingPopup.Close();
         closeBtn?.SceneObject.SetActive(true);
         cornerClose?.SceneObject.SetActive(true);
         claimBtn?.SceneObject.SetActive(true);
@@ -84,16 +87,7 @@ public sealed class MysteryPopup : PopupBase
             return;
         }
 
-        var ads = VantorAdManager.Instance;
-        if (!ads.IsRewardedReady())
-        {
-            ads.CheckConnection();
-            return;
-        }
-
-        DeactiveRaycast();
-        AnalyticManager.Instance.LogAdsAnalytic(ADS_ACTION_TYPE.Trigger, "Reward", "Rune", "Mystery", 0, string.Empty, "Claim", 0);
-        ads.ShowRewardVideo(Reward, ActiveRaycast);
+        Offer.Show(this, Reward);
     }
 
     /// <summary>Leaves the box; from level 5 the spin screen's forced advertisement may come first, behind the loading cover.</summary>
@@ -109,7 +103,7 @@ public sealed class MysteryPopup : PopupBase
             DeactiveRaycast();
             var screen = MainMenuCanvas.IsAlive ? MainMenuCanvas.Instance : null;
             VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.YellowArrow, "CollectMystery", "Spin",
-                () => screen?.ShowPopup(HomePopups.AutoClose, false, p => loadingPopup = p.SceneObject), Leave, false);
+                loadingPopup.OpenOn(screen?.Opener, HomePopups.AutoClose), Leave, false);
             return;
         }
 
@@ -126,11 +120,7 @@ public sealed class MysteryPopup : PopupBase
 
     private void Leave()
     {
-        if (loadingPopup is { } cover)
-        {
-            loadingPopup = null;
-            cover.GetComponent<PopupBase>()?.DoOnDisable();
-        }
+        loadingPopup.Close();
 
         DoOnDisable();
     }
