@@ -36,12 +36,15 @@ public sealed class PauseToHomeTests : IDisposable
         SupportItem.Instance.Setup(2);
         var screen = PlayingSceneCanvasControl.Instance;
         screen.PauseGame();
-        host.RunSeconds(0.5f);
+
+        // The popup's pictures are read on another thread: its button takes taps once it is open, however long that takes.
+        Assert.True(host.RunUntil(() => screen.Opener.Open.TryGetValue(PlayPopups.Pause, out var open) && open.IsSettled, 3600), "the pause popup never opened");
         var pause = (PausePopup)screen.Opener.Open[PlayPopups.Pause];
 
         host.Tap(pause.homeButton!.SceneObject);
         Assert.True(Loading.Instance.IsChanging, "home did not go behind the cover");
         host.RunFrames(3);
+        Assert.True(Loading.Instance.IsChanging && pause.IsOpen, "the cover was up before the key came");
         host.Press(key);
         host.RunFrames(3);
 

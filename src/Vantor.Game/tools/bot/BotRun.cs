@@ -417,8 +417,14 @@ public sealed class BotRun
     /// </returns>
     private bool NextLevel(BotLevelResult level, int place)
     {
+        var patience = DateTime.UtcNow + ReadPatience;
         for (var guard = 0; (MatchState != 0 || BotPopups.AnyOpen()) && guard < 1200; guard++)
         {
+            if (ReadInFlight(patience))
+            {
+                guard--;
+            }
+
             // A popup whose main button is not ready yet (stars still flying) is waited for, a frame at a time.
             if (popups.CanGoOn())
             {
@@ -529,12 +535,41 @@ public sealed class BotRun
         return true;
     }
 
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds, for up to <paramref name="maxFrames"/> frames;
+    /// frames while an asset read is in flight are not counted (<see cref="ReadInFlight"/>).
+    /// </summary>
     private void Until(Func<bool> condition, int maxFrames)
     {
+        var patience = DateTime.UtcNow + ReadPatience;
         for (var i = 0; i < maxFrames && !condition(); i++)
         {
             Step();
+            if (ReadInFlight(patience))
+            {
+                i--;
+            }
         }
+    }
+
+    /// <summary>How long in real time the bot waits for asset reads beyond its frame counts.</summary>
+    private static readonly TimeSpan ReadPatience = TimeSpan.FromSeconds(60);
+
+    /// <summary>
+    /// An asset (a popup's pictures, the next scene's) is being read on another thread, and
+    /// <paramref name="patience"/> has not run out. Frames cost next to nothing headless, so on a
+    /// busy machine hundreds pass before a read comes back: a wait counted in frames alone would
+    /// give up on a popup that is merely late.
+    /// </summary>
+    private bool ReadInFlight(DateTime patience)
+    {
+        if (host.Engine.MainThread.IsIdle || DateTime.UtcNow > patience)
+        {
+            return false;
+        }
+
+        Thread.Yield();
+        return true;
     }
 
     private void Frames(int n)
