@@ -1,8 +1,5 @@
-using Vantor.Engine.Core;
 using Vantor.Game.Ads;
 using Vantor.Game.Screens.Ads;
-using Vantor.Game.Match;
-using Vantor.Game.Screens.Boot;
 using Vantor.Game.Screens.Popups;
 
 namespace Vantor.Window.Tests;
@@ -26,27 +23,28 @@ public sealed class AdCardScreenshotTests
     public void The_ad_covers_the_board_with_the_house_ad_and_its_countdown(string name, string language, bool rewardedAd)
     {
         AdCardPopup? card = null;
-        var image = Shoot(name, language, engine =>
+        var image = WindowShot.OfFirstBoard(gl, name, language, game =>
         {
             var ads = VantorAdManager.Instance;
             if (rewardedAd)
             {
-                Until(engine, ads.IsRewardedReady);
+                game.Until(ads.IsRewardedReady, "the ad never came");
                 ads.ShowRewardVideo(static () => { }, static () => { });
-                Run(engine, 90);
+                game.UntilPopupAtRest<AdCardPopup>();
             }
             else
             {
-                Until(engine, () => ads.interstitialAdsManager.IsInterstialAdLoadedAtIndex(0));
+                game.Until(() => ads.interstitialAdsManager.IsInterstialAdLoadedAtIndex(0), "the ad never came");
                 ads.interstitialAdsManager.curIndexInterstitalAd = 0;
                 Assert.True(ads.interstitialAdsManager.ShowForceAd(null, null));
-                Until(engine, () => Utils.TopPanel is AdCardPopup { Remaining: <= 0f });
-                Run(engine, 10);
+                game.Until(() => Utils.TopPanel is AdCardPopup { Remaining: <= 0f }, "the ad's countdown never ran out");
+                game.UntilPopupAtRest<AdCardPopup>();
+                game.Until(() => ((AdCardPopup)Utils.TopPanel!).btnClose!.SceneObject.ActiveInHierarchy, "the ad's close button never came");
             }
 
             card = Assert.IsType<AdCardPopup>(Utils.TopPanel);
             Assert.Equal(!rewardedAd, card.btnClose!.SceneObject.ActiveInHierarchy);
-        });
+        }, offline: false);
 
         Assert.NotNull(card);
 
@@ -56,61 +54,4 @@ public sealed class AdCardScreenshotTests
     }
 
     private static int Brightness(uint rgba) => (int)(((rgba >> 24) & 0xFF) + ((rgba >> 16) & 0xFF) + ((rgba >> 8) & 0xFF)) / 3;
-
-    private static void Run(GameEngine engine, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            engine.Step();
-        }
-    }
-
-    private static void Until(GameEngine engine, Func<bool> condition)
-    {
-        var start = engine.Time.Time;
-        while (!condition() && engine.Time.Time - start < 20f)
-        {
-            engine.Step();
-        }
-
-        Assert.True(condition(), "the ad never came");
-    }
-
-    private PngPixels Shoot(string name, string language, Action<GameEngine> act)
-    {
-        var png = TestAssets.TempPng();
-        gl.Run(backend =>
-        {
-            var engine = new GameEngine(backend, new EngineOptions
-            {
-                Seed = 7, DataDirectory = VantorProcess.DataDirectory(), AssetsDirectory = TestAssets.Directory,
-                Language = language, LogToFile = false, LogToStderr = false,
-            });
-            try
-            {
-                FirstPlayStart.Begin(engine);
-                for (var i = 0; i < 1200 && !(MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid); i++)
-                {
-                    engine.Step();
-                }
-
-                Assert.True(MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid, "the first board was never laid");
-                act(engine);
-                Assert.True(backend.SaveScreenshot(png), "the window gave no picture");
-            }
-            finally
-            {
-                engine.Shutdown();
-            }
-        });
-
-        if (Environment.GetEnvironmentVariable("VANTOR_SCREENSHOTS") is { Length: > 0 } keep)
-        {
-            File.Copy(png, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
-
-        var image = PngPixels.Read(png);
-        File.Delete(png);
-        return image;
-    }
 }

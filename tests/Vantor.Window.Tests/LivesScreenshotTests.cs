@@ -30,8 +30,9 @@ public sealed class LivesScreenshotTests
     [InlineData("out-of-lives-ja", "ja", PlayPopups.OutOfLives)]
     public void The_popups_of_a_lost_level_stand_on_their_panels_over_the_dimmed_board(string name, string language, int popup)
     {
-        var image = Shoot(name, language, engine =>
+        var image = WindowShot.OfFirstBoard(gl, name, language, game =>
         {
+            var engine = game.Engine;
             var user = DataStatUserManager.Instance.DataModel!;
             var remote = RemoteConfigManager.Instance;
             remote.DefaultLifeMode = true;
@@ -39,17 +40,18 @@ public sealed class LivesScreenshotTests
             user.coin = 240;
             user.lives = popup == PlayPopups.OutOfLives ? 0 : 3;
             user.timeRestoreLives = (int)(engine.Time.UnixNow + 1325);
-            FillTray(engine);
+            FillTray(game);
+            game.UntilPopupAtRest<RevivePopup>();
             if (popup != PlayPopups.Revive)
             {
                 PlayingSceneCanvasControl.Instance.ClosePopup(RevivePopup.instance?.SceneObject);
-                Run(engine, 30);
+                game.Until(() => Utils.TopPanel is not RevivePopup, "the revive popup did not close");
                 PlayingSceneCanvasControl.Instance.ShowPopup(popup, true, null);
+                game.Until(() => Utils.TopPanel is PopupBase { IsSettled: true } top && top.Number == popup && engine.MainThread.IsIdle, $"popup {popup} never came to rest");
             }
 
-            Run(engine, 80);
             Assert.Equal(popup, (Utils.TopPanel as PopupBase)?.Number);
-        });
+        }, now: 1_900_000_000);
 
         Assert.True(Brightness(image.At(20, image.Height - 20)) < 110, "the board is not dimmed");
         // The panel's cream face, down its left side past the words and buttons.
@@ -59,7 +61,7 @@ public sealed class LivesScreenshotTests
     }
 
     /// <summary>Free tiles into the tray, never a third alike, until the tray is full and the level lost.</summary>
-    private static void FillTray(GameEngine engine)
+    private static void FillTray(WindowShot game)
     {
         var tray = Stray.Instance.holder;
         for (var guard = 0; guard < 20 && GameManager.Instance.isGameOver == 0; guard++)
@@ -74,60 +76,12 @@ public sealed class LivesScreenshotTests
             }
 
             pick.OnSelected();
-            Run(engine, 40);
+            game.Until(() => pick.IsSettled || GameManager.Instance.isGameOver != 0, "a tapped tile never landed in the tray");
         }
 
-        Run(engine, 40);
+        game.Until(() => GameManager.Instance.isGameOver != 0, "a full tray did not lose the level");
         Assert.Equal(-1, GameManager.Instance.isGameOver);
     }
 
     private static int Brightness(uint rgba) => (int)(((rgba >> 24) & 0xFF) + ((rgba >> 16) & 0xFF) + ((rgba >> 8) & 0xFF)) / 3;
-
-    private static void Run(GameEngine engine, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            engine.Step();
-        }
-    }
-
-    private PngPixels Shoot(string name, string language, Action<GameEngine> act)
-    {
-        var png = TestAssets.TempPng();
-        gl.Run(backend =>
-        {
-            var engine = new GameEngine(backend, new EngineOptions
-            {
-                Seed = 7, DataDirectory = VantorProcess.DataDirectory(), AssetsDirectory = TestAssets.Directory,
-                Offline = true, Language = language, LogToFile = false, LogToStderr = false,
-            });
-            try
-            {
-                engine.Time.SetNow(1_900_000_000);
-                FirstPlayStart.Begin(engine);
-                for (var i = 0; i < 1200 && !(MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid && RemoteConfigManager.Instance.IsDoneFetch); i++)
-                {
-                    engine.Step();
-                }
-
-                Assert.True(MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid, "the first board was never laid");
-                Run(engine, 60);
-                act(engine);
-                Assert.True(backend.SaveScreenshot(png), "the window gave no picture");
-            }
-            finally
-            {
-                engine.Shutdown();
-            }
-        });
-
-        if (Environment.GetEnvironmentVariable("VANTOR_SCREENSHOTS") is { Length: > 0 } keep)
-        {
-            File.Copy(png, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
-
-        var image = PngPixels.Read(png);
-        File.Delete(png);
-        return image;
-    }
 }

@@ -1,6 +1,4 @@
-using Vantor.Engine.Core;
-using Vantor.Game.Match;
-using Vantor.Game.Screens.Boot;
+using Vantor.Game.Outcomes;
 using Vantor.Game.Screens.Play;
 using Vantor.Game.Screens.Popups;
 
@@ -22,10 +20,10 @@ public sealed class PopupScreenshotTests
     [InlineData("ja")]
     public void The_pause_popup_dims_the_board_and_stands_on_its_panel(string language)
     {
-        var image = Shoot("pause-" + language, language, engine =>
+        var image = WindowShot.OfFirstBoard(gl, "pause-" + language, language, game =>
         {
             PlayingSceneCanvasControl.Instance.PauseGame();
-            Run(engine, 45);
+            game.UntilPopupAtRest<PausePopup>();
         });
 
         // The dimmer darkens the corners; the panel's cream face lies in the middle, under the title.
@@ -37,11 +35,11 @@ public sealed class PopupScreenshotTests
     [WindowFact]
     public void The_card_after_a_won_level_shows_its_trophy_over_the_dimmed_board()
     {
-        var image = Shoot("card-won-en", "en", engine =>
+        var image = WindowShot.OfFirstBoard(gl, "card-won-en", "en", game =>
         {
             Vantor.Game.Match.GameManager.Instance.isGameOver = 1;
             PlayingSceneCanvasControl.Instance.ShowPopup(PlayPopups.Winning, false, null);
-            Run(engine, 80);
+            game.UntilPopupAtRest<WinningPopup>();
         });
 
         Assert.True(Brightness(image.At(20, image.Height - 20)) < 110, "the board is not dimmed");
@@ -53,65 +51,17 @@ public sealed class PopupScreenshotTests
     [InlineData("ja")]
     public void A_toast_rises_over_the_board_on_a_dark_pill(string language)
     {
-        var image = Shoot("toast-" + language, language, engine =>
+        var image = WindowShot.OfFirstBoard(gl, "toast-" + language, language, game =>
         {
             ToastNotification.Instance.PushMessage(TOAST.TOAST_LEVEL_UNLOCK, 20);
-            Run(engine, 20);
+            game.Seconds(1f / 3f);
         });
 
-        // Twenty frames in, the pill has risen a little above the middle of the screen.
+        // A third of a second in, the pill has risen a little above the middle of the screen.
         var middle = image.Height / 2;
         var dark = Enumerable.Range(0, 240).Count(dy => Brightness(image.At(image.Width / 2 - 380, middle - dy)) < 90);
         Assert.True(dark > 40, "no dark toast pill above the middle of the screen");
     }
 
     private static int Brightness(uint rgba) => (int)(((rgba >> 24) & 0xFF) + ((rgba >> 16) & 0xFF) + ((rgba >> 8) & 0xFF)) / 3;
-
-    private static void Run(GameEngine engine, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            engine.Step();
-        }
-    }
-
-    /// <summary>A new player's first board at rest in the window, then <paramref name="act"/>, then the frame as a picture.</summary>
-    private PngPixels Shoot(string name, string language, Action<GameEngine> act)
-    {
-        var png = TestAssets.TempPng();
-        gl.Run(backend =>
-        {
-            var engine = new GameEngine(backend, new EngineOptions
-            {
-                Seed = 7, DataDirectory = VantorProcess.DataDirectory(), AssetsDirectory = TestAssets.Directory,
-                Offline = true, Language = language, LogToFile = false, LogToStderr = false,
-            });
-            try
-            {
-                FirstPlayStart.Begin(engine);
-                for (var i = 0; i < 1200 && !(MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid); i++)
-                {
-                    engine.Step();
-                }
-
-                Assert.True(MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid, "the first board was never laid");
-                Run(engine, 60);
-                act(engine);
-                Assert.True(backend.SaveScreenshot(png), "the window gave no picture");
-            }
-            finally
-            {
-                engine.Shutdown();
-            }
-        });
-
-        if (Environment.GetEnvironmentVariable("VANTOR_SCREENSHOTS") is { Length: > 0 } keep)
-        {
-            File.Copy(png, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
-
-        var image = PngPixels.Read(png);
-        File.Delete(png);
-        return image;
-    }
 }

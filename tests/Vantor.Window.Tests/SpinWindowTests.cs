@@ -23,15 +23,14 @@ public sealed class SpinWindowTests
     [WindowFact]
     public void The_wheel_stands_with_its_eight_prizes_and_stops_on_a_prize_popup()
     {
-        var shots = Home("en", (engine, shot) =>
+        var shots = Home("en", (game, shot) =>
         {
             // This week's jackpot is won, so the spin stops on an ordinary prize.
             DataStatUserManager.Instance.DataModel!.poolSpin = [0, 0, 0, 0, 0, 0, 0, 1];
-            var spin = OpenSpin(engine);
+            var spin = OpenSpin(game);
             shot("spin-en");
             spin.SpinFree();
-            Until(engine, () => Open<ClaimSpinPopup>() is { IsSettled: true });
-            Steps(engine, 70);
+            game.Until(() => Open<ClaimSpinPopup>() is { } prize && game.PopupAtRest(prize), "the prize popup never came to rest");
             shot("spin-prize-en");
         });
 
@@ -81,25 +80,22 @@ public sealed class SpinWindowTests
     [InlineData("ko")]
     public void The_jackpot_the_mystery_box_and_the_coin_wheel_stand_on_their_panels(string language)
     {
-        var shots = Home(language, (engine, shot) =>
+        var shots = Home(language, (game, shot) =>
         {
-            var spin = OpenSpin(engine);
+            var spin = OpenSpin(game);
             spin.SpinTheWheel(SpinConfig.JackpotSlot);
-            Until(engine, () => Open<ClaimSpinJackPotPopup>() is { IsSettled: true });
-            Steps(engine, 70);
+            game.Until(() => Open<ClaimSpinJackPotPopup>() is { } won && game.PopupAtRest(won), "the jackpot popup never came to rest");
             shot("spin-jackpot-" + language);
             var jackpot = Open<ClaimSpinJackPotPopup>()!;
             jackpot.Claim();
             jackpot.Claim();
-            Until(engine, () => Open<MysteryPopup>() is { IsSettled: true });
-            Steps(engine, 20);
+            game.Until(() => Open<MysteryPopup>() is { } box && game.PopupAtRest(box), "the mystery box never came to rest");
             shot("spin-mystery-" + language);
             Open<MysteryPopup>()!.ClosePopup();
 
             // The free spin is over: without lives the button offers coin spins now.
-            Until(engine, () => !spin.IsOpen && HomePopup.instance!.indexSpin == SpinDataConfig.CoinWheel);
-            Steps(engine, 40);
-            OpenSpin(engine);
+            game.Until(() => !spin.IsOpen && HomePopup.instance!.indexSpin == SpinDataConfig.CoinWheel && game.HomeAtRest(), "the spin popup never closed onto the home page");
+            OpenSpin(game);
             shot("spin-coin-" + language);
         });
 
@@ -116,60 +112,34 @@ public sealed class SpinWindowTests
         }
     }
 
-    /// <summary>Home at level 6 in the window, the arrival over; then <paramref name="act"/>, which grabs frames by name.</summary>
-    private Dictionary<string, PngPixels> Home(string language, Action<GameEngine, Action<string>> act)
+    /// <summary>Home at level 6 in the window, the arrival over; then <paramref name="act"/>, which takes pictures by name.</summary>
+    private Dictionary<string, PngPixels> Home(string language, Action<WindowShot, Action<string>> act)
     {
         var shots = new Dictionary<string, PngPixels>();
-        gl.Run(backend =>
+        WindowShot.Run(gl, language, game =>
         {
-            var engine = new GameEngine(backend, new EngineOptions
-            {
-                Seed = 7, DataDirectory = VantorProcess.DataDirectory(), AssetsDirectory = TestAssets.Directory,
-                Offline = true, Language = language, LogToFile = false, LogToStderr = false,
-            });
-            void Shot(string name)
-            {
-                var png = TestAssets.TempPng();
-                Assert.True(backend.SaveScreenshot(png), "the window gave no picture");
-                shots[name] = PngPixels.Read(png);
-                if (Environment.GetEnvironmentVariable("VANTOR_SCREENSHOTS") is { Length: > 0 } keep)
+            game.StartAtHome(
+                user =>
                 {
-                    File.Copy(png, Path.Combine(keep, name + ".png"), overwrite: true);
-                }
-
-                File.Delete(png);
-            }
-
-            try
-            {
-                BootScenes.StartAtLogo(engine, e =>
-                {
-                    var user = DataStatUserManager.Instance.DataModel!;
                     user.matchNumber = 1;
                     user.PlayerLevel = 6;
                     user.coin = 240;
-                });
-                Until(engine, () => MainMenuCanvas.IsAlive && MainMenuCanvas.Instance.ArrivalDone && HomePopup.instance is { IsOpen: true });
+                },
+                keepArrivalPopups: true);
 
-                // Offline, so the free spin must not ask for the network.
-                RemoteConfigManager.Instance.DefaultSpinNextWork = false;
-                act(engine, Shot);
-            }
-            finally
-            {
-                engine.Shutdown();
-            }
+            // Offline, so the free spin must not ask for the network.
+            RemoteConfigManager.Instance.DefaultSpinNextWork = false;
+            act(game, name => shots[name] = game.Shot(name));
         });
 
         return shots;
     }
 
     /// <summary>Opens the spin popup from the home page, with a quick turn: the software renderer draws few frames a second.</summary>
-    private static SpinPopup OpenSpin(GameEngine engine)
+    private static SpinPopup OpenSpin(WindowShot game)
     {
         HomePopup.instance!.OpenSpin();
-        Until(engine, () => Open<SpinPopup>() is { IsSettled: true });
-        Steps(engine, 20);
+        game.Until(() => Open<SpinPopup>() is { } open && game.PopupAtRest(open), "the wheel never came to rest");
         var spin = Open<SpinPopup>()!;
         spin.speed = 25f;
         return spin;
@@ -179,26 +149,4 @@ public sealed class SpinWindowTests
         where T : PopupBase => MainMenuCanvas.Instance.Opener.Open.Values.OfType<T>().FirstOrDefault(p => p.IsOpen);
 
     private static int Brightness(uint rgba) => (int)(((rgba >> 24) & 0xFF) + ((rgba >> 16) & 0xFF) + ((rgba >> 8) & 0xFF)) / 3;
-
-    private static void Steps(GameEngine engine, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            engine.Step();
-        }
-    }
-
-    private static void Until(GameEngine engine, Func<bool> condition, int frames = 2400)
-    {
-        for (var i = 0; i < frames && !condition(); i++)
-        {
-            engine.Step();
-            if (!RemoteConfigManager.IsAlive || !FirstPlayStart.RemoteValuesSettled(RemoteConfigManager.Instance))
-            {
-                Thread.Sleep(1);
-            }
-        }
-
-        Assert.True(condition(), "the screen never got there");
-    }
 }

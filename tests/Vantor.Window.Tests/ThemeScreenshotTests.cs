@@ -25,26 +25,24 @@ public sealed class ThemeScreenshotTests
     [WindowFact]
     public void A_theme_chosen_in_the_list_dresses_the_next_board()
     {
-        var shots = Shoot("en", (engine, shoot) =>
+        var shots = Shoot("en", (game, shoot) =>
         {
             var screen = MainMenuCanvas.Instance;
             screen.ShowPopup(HomePopups.Theme, false, null);
-            Run(engine, 240);
+            game.UntilPopupAtRest(HomePopups.Theme);
+
+            // The rows glide into place after the list has opened.
+            game.Seconds(3f);
             var list = Assert.IsType<ThemePopup>(Utils.TopPanel);
             Assert.Equal(Enumerable.Range(0, 10).Reverse(), list.Rows.Select(r => r.index_));
             Assert.Equal([true, true, true, true, false], DataStatUserManager.Instance.DataModel!.unlockTheme!.Take(5));
             shoot("themes-en");
 
             list.Rows.Single(r => r.index_ == 3).ChoosingTheme();
-            Run(engine, 60);
-            Assert.Equal(3, DataStatUserManager.Instance.DataModel!.indexTheme);
+            game.Until(() => DataStatUserManager.Instance.DataModel!.indexTheme == 3, "the theme chosen was not taken");
+            game.Seconds(1f);
             HomePopup.instance!.PlayGame();
-            for (var i = 0; i < 1200 && !(MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid && !Loading.Instance.IsChanging); i++)
-            {
-                engine.Step();
-            }
-
-            Run(engine, 90);
+            game.Until(game.BoardAtRest, "the themed board never came to rest");
             Assert.Equal(3, InGameConfig.Instance.currentTheme);
             shoot("play-theme-ocean");
         });
@@ -61,23 +59,18 @@ public sealed class ThemeScreenshotTests
     [InlineData("ja")]
     public void The_unlock_and_happy_level_popups_show_the_theme_over_the_board(string language)
     {
-        var shots = Shoot(language, (engine, shoot) =>
+        var shots = Shoot(language, (game, shoot) =>
         {
             HomePopup.instance!.PlayGame();
-            for (var i = 0; i < 1200 && !(MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid && !Loading.Instance.IsChanging); i++)
-            {
-                engine.Step();
-            }
-
-            Run(engine, 60);
+            game.Until(game.BoardAtRest, "the board never came to rest");
             var play = PlayingSceneCanvasControl.Instance;
             play.index_ = 4;
             play.ShowPopup(PlayPopups.ThemeUnlock, false, null);
-            Run(engine, 60);
-            Assert.IsType<ThemeUnlockPopup>(Utils.TopPanel);
+            var unlock = game.UntilPopupAtRest<ThemeUnlockPopup>();
             shoot("theme-unlock-" + language);
-            ((ThemeUnlockPopup)Utils.TopPanel!).Collect();
-            Run(engine, 60);
+            unlock.Collect();
+            game.Until(() => Utils.TopPanel is not ThemeUnlockPopup, "the unlock popup never closed");
+            game.Seconds(0.5f);
             Assert.Equal(4, DataStatUserManager.Instance.DataModel!.indexTheme);
 
             // As a win would have opened it; the preview is then the theme after it.
@@ -85,10 +78,7 @@ public sealed class ThemeScreenshotTests
 
             // The popup closes itself once grown: the picture is taken as the growth nears its end.
             play.ShowPopup(PlayPopups.Happy, false, null);
-            for (var i = 0; i < 600 && !(Utils.TopPanel is HappyPopup { Obj.LocalScale.X: > 0.97f }); i++)
-            {
-                engine.Step();
-            }
+            game.Until(() => Utils.TopPanel is HappyPopup { Obj.LocalScale.X: > 0.97f }, "the happy level popup never grew");
 
             Assert.IsType<HappyPopup>(Utils.TopPanel);
             shoot("happy-" + language);
@@ -100,70 +90,24 @@ public sealed class ThemeScreenshotTests
 
     private static int Brightness(uint rgba) => (int)(((rgba >> 24) & 0xFF) + ((rgba >> 16) & 0xFF) + ((rgba >> 8) & 0xFF)) / 3;
 
-    private static void Run(GameEngine engine, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            engine.Step();
-        }
-    }
-
     /// <summary>
     /// A player at level 30 with the first four themes open, using theme 2, on the home screen once
     /// its arrival is over; <paramref name="act"/> takes the pictures it names.
     /// </summary>
-    private List<PngPixels> Shoot(string language, Action<GameEngine, Action<string>> act)
+    private List<PngPixels> Shoot(string language, Action<WindowShot, Action<string>> act)
     {
         var shots = new List<PngPixels>();
-        gl.Run(backend =>
+        WindowShot.Run(gl, language, game =>
         {
-            var engine = new GameEngine(backend, new EngineOptions
+            game.StartAtHome(user =>
             {
-                Seed = 7, DataDirectory = VantorProcess.DataDirectory(), AssetsDirectory = TestAssets.Directory,
-                Offline = true, Language = language, LogToFile = false, LogToStderr = false,
+                user.PlayerLevel = 30;
+                user.matchNumber = 40;
+                user.unlockTheme = [true, true, true, true, false, false, false, false, false, false];
+                user.indexTheme = 2;
             });
-            try
-            {
-                engine.Time.SetNow(1_900_000_000);
-                BootScenes.StartAtLogo(engine, _ =>
-                {
-                    var user = DataStatUserManager.Instance.DataModel!;
-                    user.PlayerLevel = 30;
-                    user.matchNumber = 40;
-                    user.unlockTheme = [true, true, true, true, false, false, false, false, false, false];
-                    user.indexTheme = 2;
-                });
-                for (var i = 0; i < 2400 && !(MainMenuCanvas.IsAlive && MainMenuCanvas.Instance.ArrivalDone && HomePopup.instance is { IsOpen: true }); i++)
-                {
-                    // Whatever the arrival shows (a gift, a welcome) is answered with its main button.
-                    if (Utils.TopPanel is PopupBase { IsSettled: true } p and not HomePopup && p.Focus?.Primary is { } button && button.IsInteractable())
-                    {
-                        button.OnClick.Invoke();
-                    }
-
-                    engine.Step();
-                }
-
-                Assert.True(HomePopup.instance is { IsOpen: true }, "home never came");
-                Run(engine, 30);
-                act(engine, name =>
-                {
-                    var png = TestAssets.TempPng();
-                    Assert.True(backend.SaveScreenshot(png), "the window gave no picture");
-                    if (Environment.GetEnvironmentVariable("VANTOR_SCREENSHOTS") is { Length: > 0 } keep)
-                    {
-                        File.Copy(png, Path.Combine(keep, name + ".png"), overwrite: true);
-                    }
-
-                    shots.Add(PngPixels.Read(png));
-                    File.Delete(png);
-                });
-            }
-            finally
-            {
-                engine.Shutdown();
-            }
-        });
+            act(game, name => shots.Add(game.Shot(name)));
+        }, now: 1_900_000_000);
 
         return shots;
     }

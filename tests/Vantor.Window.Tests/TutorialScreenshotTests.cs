@@ -26,29 +26,30 @@ public sealed class TutorialScreenshotTests
     [InlineData("tutorial-three-tiles-ko", "ko", 3, false)]
     public void A_fresh_data_folder_starts_with_the_tutorial_over_a_dimmed_board(string name, string language, int taps, bool explaining)
     {
-        var image = Shoot(name, language, engine =>
+        var image = WindowShot.OfFirstBoard(gl, name, language, game =>
         {
             var tutorial = TutorialManager.Instance;
             Assert.True(tutorial.isTutorial, "a new player's first board is not the tutorial");
             for (var tap = 0; tap < taps; tap++)
             {
-                Until(engine, () => tutorial.LiftedTiles.Count > 0 && tutorial.blockPanel is not { ActiveSelf: true });
+                game.Until(() => tutorial.LiftedTiles.Count > 0 && tutorial.blockPanel is not { ActiveSelf: true }, "the tutorial raised no tile");
                 var tile = tutorial.LiftedTiles[0];
 
                 // The tile's own control, as a click that hit it would.
                 tile.btn!.OnClick.Invoke();
-                Run(engine, 2);
+                game.Steps(2);
             }
 
             // The explanation shows once the third tile has landed; a step waits for its tiles to be raised.
             if (explaining)
             {
-                Run(engine, 50);
+                game.Until(() => Stray.Instance.holder.Count == taps && Stray.Instance.holder.All(t => t.IsSettled), "the third tile never landed");
+                game.Seconds(0.8f);
             }
             else
             {
-                Until(engine, () => tutorial.LiftedTiles.Count > 0 && tutorial.blockPanel is not { ActiveSelf: true });
-                Run(engine, 40);
+                game.Until(() => tutorial.LiftedTiles.Count > 0 && tutorial.blockPanel is not { ActiveSelf: true }, "the tutorial raised no tile");
+                game.Seconds(0.7f);
             }
         });
 
@@ -61,12 +62,12 @@ public sealed class TutorialScreenshotTests
     [WindowFact]
     public void A_booster_lesson_points_at_the_free_booster_over_the_dimming()
     {
-        var image = Shoot("tutorial-lesson-en", "en", engine =>
+        var image = WindowShot.OfFirstBoard(gl, "tutorial-lesson-en", "en", game =>
         {
             var tutorial = TutorialManager.Instance;
             tutorial.SkipTutorial();
             DataStatUserManager.Instance.DataModel!.PlayerLevel = 5;
-            Run(engine, 30);
+            game.Seconds(0.5f);
 
             // Four lone kinds into the tray, as a player making room would.
             var seen = new HashSet<int>();
@@ -78,8 +79,8 @@ public sealed class TutorialScreenshotTests
                 }
             }
 
-            Until(engine, () => tutorial.IsLessonShowing);
-            Run(engine, 50);
+            game.Until(() => tutorial.IsLessonShowing, "the lesson never showed");
+            game.Seconds(0.8f);
         });
 
         Assert.True(Brightness(image.At(20, 20)) < 90, "the screen is not dimmed");
@@ -90,57 +91,4 @@ public sealed class TutorialScreenshotTests
         overTray ? image.At(image.Width / 2, image.Height - 690 * image.Height / 1920) : image.At(image.Width / 2, 260 * image.Height / 1920);
 
     private static int Brightness(uint rgba) => (int)(((rgba >> 24) & 0xFF) + ((rgba >> 16) & 0xFF) + ((rgba >> 8) & 0xFF)) / 3;
-
-    private static void Run(GameEngine engine, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            engine.Step();
-        }
-    }
-
-    private static void Until(GameEngine engine, Func<bool> condition)
-    {
-        for (var i = 0; i < 1200 && !condition(); i++)
-        {
-            engine.Step();
-        }
-
-        Assert.True(condition(), "the tutorial never got there");
-    }
-
-    /// <summary>A new player's first board in the window, then <paramref name="act"/>, then the frame as a picture.</summary>
-    private PngPixels Shoot(string name, string language, Action<GameEngine> act)
-    {
-        var png = TestAssets.TempPng();
-        gl.Run(backend =>
-        {
-            var engine = new GameEngine(backend, new EngineOptions
-            {
-                Seed = 7, DataDirectory = VantorProcess.DataDirectory(), AssetsDirectory = TestAssets.Directory,
-                Offline = true, Language = language, LogToFile = false, LogToStderr = false,
-            });
-            try
-            {
-                FirstPlayStart.Begin(engine);
-                Until(engine, () => MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid);
-                Run(engine, 60);
-                act(engine);
-                Assert.True(backend.SaveScreenshot(png), "the window gave no picture");
-            }
-            finally
-            {
-                engine.Shutdown();
-            }
-        });
-
-        if (Environment.GetEnvironmentVariable("VANTOR_SCREENSHOTS") is { Length: > 0 } keep)
-        {
-            File.Copy(png, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
-
-        var image = PngPixels.Read(png);
-        File.Delete(png);
-        return image;
-    }
 }

@@ -28,40 +28,41 @@ public sealed class VictoryWindowTests
     [InlineData("ko")]
     public void A_won_level_flies_its_stars_into_the_box_and_shows_the_next_board(string language)
     {
-        var shots = Play(language, engine =>
+        var shots = Play(language, (game, shot) =>
         {
             var box = StarBoxManager.Instance;
             box.starToBox = 3;
             box.currentStar = 2;
             Vantor.Game.Match.Timer.Instance.noStars = 3;
-            Win(engine);
+            Win(game.Engine);
             var pictures = new Dictionary<string, PngPixels>();
-            Until(engine, () => Open(PlayPopups.Congrat) is { IsSettled: true });
-            Steps(engine, 40);
-            pictures["congrat"] = Shot("congrat");
+            game.UntilPopupAtRest(PlayPopups.Congrat);
+            pictures["congrat"] = shot("congrat");
 
-            Until(engine, () => Open(PlayPopups.Victory) is VictoryPopup v && v.victoryStars.Any(s => s.IsFlying));
-            Steps(engine, 14);
-            pictures["victory"] = Shot("victory");
+            game.Until(() => Open(PlayPopups.Victory) is VictoryPopup v && v.victoryStars.Any(s => s.IsFlying), "no star flew");
+            game.Seconds(14f / 60f);
+            pictures["victory"] = shot("victory");
             Assert.True(((VictoryPopup)Open(PlayPopups.Victory)!).victoryStars.Count(s => s.efxTrail!.Visible > 0) >= 2, "no trails behind the flying stars");
 
-            Until(engine, () => Open(PlayPopups.StarBoxOpen) is StarBoxOpenPopup { IsRewardReady: true });
-            Steps(engine, 40);
-            pictures["starbox"] = Shot("starbox");
+            game.Until(() => Open(PlayPopups.StarBoxOpen) is StarBoxOpenPopup { IsRewardReady: true }, "the star box's reward never came");
+            game.UntilPopupAtRest(PlayPopups.StarBoxOpen);
+            pictures["starbox"] = shot("starbox");
             ((StarBoxOpenPopup)Open(PlayPopups.StarBoxOpen)!).NormalOpenBox();
 
             // A card this win found comes first: go on from it as a player would.
-            Until(engine, () =>
-            {
-                if (Open(PlayPopups.NewCard) is NewCardPopup { CanContinue: true } card)
+            game.Until(
+                () =>
                 {
-                    card.TapToContinue();
-                }
+                    if (Open(PlayPopups.NewCard) is NewCardPopup { CanContinue: true } card)
+                    {
+                        card.TapToContinue();
+                    }
 
-                return Open(PlayPopups.Winning) is WinningPopup w && w.btns.All(b => b!.IsInteractable());
-            });
-            Steps(engine, 30);
-            pictures["winning"] = Shot("winning");
+                    return Open(PlayPopups.Winning) is WinningPopup w && w.btns.All(b => b!.IsInteractable());
+                },
+                "the next-level screen never took taps");
+            game.UntilPopupAtRest(PlayPopups.Winning);
+            pictures["winning"] = shot("winning");
             return pictures;
         });
 
@@ -80,20 +81,18 @@ public sealed class VictoryWindowTests
     [InlineData("ko")]
     public void The_rating_and_connection_requests_stand_on_their_panels(string language)
     {
-        var shots = Play(language, engine =>
+        var shots = Play(language, (game, shot) =>
         {
             var pictures = new Dictionary<string, PngPixels>();
             PlayingSceneCanvasControl.Instance.ShowPopup(PlayPopups.Rating, true, null);
-            Until(engine, () => Open(PlayPopups.Rating) is { IsSettled: true });
-            Steps(engine, 10);
-            pictures["rating"] = Shot("rating");
+            game.UntilPopupAtRest(PlayPopups.Rating);
+            pictures["rating"] = shot("rating");
             ((RatingPopUp)Open(PlayPopups.Rating)!).DisLike();
-            Steps(engine, 30);
+            game.Seconds(0.5f);
 
             PlayingSceneCanvasControl.Instance.ShowPopup(PlayPopups.CantOpenBox, true, p => ((CantOpenBoxPU)p).SetupCallback(BoxType.STAR_CHEST, null, null));
-            Until(engine, () => Open(PlayPopups.CantOpenBox) is { IsSettled: true });
-            Steps(engine, 10);
-            pictures["cantopenbox"] = Shot("cantopenbox");
+            game.UntilPopupAtRest(PlayPopups.CantOpenBox);
+            pictures["cantopenbox"] = shot("cantopenbox");
             return pictures;
         });
 
@@ -119,61 +118,14 @@ public sealed class VictoryWindowTests
         engine.Step();
     }
 
-    private static void Steps(GameEngine engine, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            engine.Step();
-        }
-    }
-
-    private static void Until(GameEngine engine, Func<bool> condition, int frames = 1200)
-    {
-        for (var i = 0; i < frames && !condition(); i++)
-        {
-            engine.Step();
-        }
-
-        Assert.True(condition(), "the screen never got there");
-    }
-
-    private Func<string, PngPixels> Shot { get; set; } = _ => throw new InvalidOperationException("no window");
-
-    /// <summary>A new player's first board at rest in the window, then <paramref name="act"/>, which grabs frames by name.</summary>
-    private Dictionary<string, PngPixels> Play(string language, Func<GameEngine, Dictionary<string, PngPixels>> act)
+    /// <summary>A new player's first board at rest in the window, then <paramref name="act"/>, which takes pictures by name.</summary>
+    private Dictionary<string, PngPixels> Play(string language, Func<WindowShot, Func<string, PngPixels>, Dictionary<string, PngPixels>> act)
     {
         var shots = new Dictionary<string, PngPixels>();
-        gl.Run(backend =>
+        WindowShot.Run(gl, language, game =>
         {
-            var engine = new GameEngine(backend, new EngineOptions
-            {
-                Seed = 7, DataDirectory = VantorProcess.DataDirectory(), AssetsDirectory = TestAssets.Directory,
-                Offline = true, Language = language, LogToFile = false, LogToStderr = false,
-            });
-            Shot = name =>
-            {
-                var png = TestAssets.TempPng();
-                Assert.True(backend.SaveScreenshot(png), "the window gave no picture");
-                var image = PngPixels.Read(png);
-                if (Environment.GetEnvironmentVariable("VANTOR_SCREENSHOTS") is { Length: > 0 } keep)
-                {
-                    File.Copy(png, Path.Combine(keep, name + "-" + language + ".png"), overwrite: true);
-                }
-
-                File.Delete(png);
-                return image;
-            };
-            try
-            {
-                FirstPlayStart.Begin(engine);
-                Until(engine, () => MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid);
-                Steps(engine, 60);
-                shots = act(engine);
-            }
-            finally
-            {
-                engine.Shutdown();
-            }
+            game.StartOnFirstBoard();
+            shots = act(game, name => game.Shot(name + "-" + language));
         });
 
         return shots;
