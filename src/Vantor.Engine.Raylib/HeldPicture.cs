@@ -1,7 +1,10 @@
 namespace Vantor.Engine.Raylib;
 
-/// <summary>A loaded picture: its file (to load it again in more detail), the file's size and where it is held now.</summary>
-internal sealed class HeldPicture(string path, int width, int height, TextureSlot slot)
+/// <summary>
+/// A loaded picture: its file (to read it again in other detail), the file's size and where it is
+/// held now; no slot until a frame first draws it.
+/// </summary>
+internal sealed class HeldPicture(string path, int width, int height, TextureSlot? slot)
 {
     public string Path { get; } = path;
 
@@ -9,5 +12,5 @@ internal sealed class HeldPicture(string path, int width, int height, TextureSlo
 
     public int Height { get; } = height;
 
-    public TextureSlot Slot { get; set; } = slot;
+    public TextureSlot? Slot { get; set; } = slot;
 }

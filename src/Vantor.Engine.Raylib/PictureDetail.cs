@@ -16,6 +16,9 @@ internal static class PictureDetail
     /// <summary>Neither side of a held picture goes below this (unless the file is already smaller).</summary>
     public const int MinSide = 8;
 
+    // A picture drawn texel for pixel comes out a hair off one in floating point, and is not smaller.
+    private const float ShrinkSlack = 1.001f;
+
     /// <summary>
     /// The mip level the sampler picks for this many texels of the full picture per screen pixel:
     /// the nearest one, with level 0 for anything drawn at its size or larger.
@@ -75,6 +78,25 @@ internal static class PictureDetail
         }
 
         return needed;
+    }
+
+    /// <summary>
+    /// Whether any of these triangles shows a picture of this full size, held at
+    /// <paramref name="held"/>, smaller than it is held: more than one held texel to a screen pixel.
+    /// </summary>
+    public static bool Shrinks(ReadOnlySpan<Vertex> triangles, float scale, int width, int height, int held)
+    {
+        // Held texels per texel of the file (a halving rounds an odd side up, so a little over a half).
+        var kept = MathF.Max(Halved(width, held) / (float)width, Halved(height, held) / (float)height);
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            if (TexelsPerPixel(triangles[i], triangles[i + 1], triangles[i + 2], scale, width, height) * kept > ShrinkSlack)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>

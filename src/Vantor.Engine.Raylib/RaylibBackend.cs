@@ -35,6 +35,10 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
     // Pictures a draw showed larger than they are held, with the level each needs (filled while playing).
     private readonly Dictionary<int, int> finer = new();
 
+    // Pictures the frame being ended draws for the first time, with the level each needs.
+    private readonly Dictionary<int, int> firstDrawn = new();
+    private readonly UnmippedTextures unmipped = new();
+
     // Full-detail copies a screenshot draws in place of pictures the window holds halved (only while it draws).
     private readonly Dictionary<int, TextureSlot> shotPictures = new();
     private readonly Dictionary<int, RaylibFontFace> fonts = new();
@@ -142,8 +146,11 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
     /// <summary>Atlas pages in use (tests and the memory notes read it).</summary>
     internal int AtlasPageCount => atlas.PageCount;
 
-    /// <summary>Halvings the window holds a picture at (tests read it); -1 for one not loaded.</summary>
-    internal int HeldLevel(Texture texture) => textures.TryGetValue(texture.Handle, out var picture) ? picture.Slot.Level : -1;
+    /// <summary>Halvings the window holds a picture at (tests read it); -1 for one not loaded or not drawn yet.</summary>
+    internal int HeldLevel(Texture texture) => textures.TryGetValue(texture.Handle, out var picture) && picture.Slot is { } slot ? slot.Level : -1;
+
+    /// <summary>Own textures still without smaller levels (tests read it).</summary>
+    internal int UnmippedCount => unmipped.Count;
 
     /// <summary>The layout surface for a window of this size in pixels.</summary>
     public static Vector2 LayoutFor(Vector2 window)
@@ -245,9 +252,11 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
         }
 
         inFrame = false;
+        var view = letterbox;
+        UploadFirstDrawn(view.Scale);
+        MipmapWhereDrawnSmaller(view.Scale);
         R.BeginDrawing();
         R.ClearBackground(BarColor);
-        var view = letterbox;
         Play(view.Scale, new Vector2(MathF.Round(view.Offset.X), MathF.Round(view.Offset.Y)));
 
         // What EndDrawing does, with our wait in its place: the picture goes out, the rest of the
@@ -279,9 +288,11 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
         try
         {
             LoadShotPictures();
+            var shotScale = size.X / letterbox.Layout.X;
+            MipmapWhereDrawnSmaller(shotScale);
             R.BeginTextureMode(target);
             R.ClearBackground(RColor.Black);
-            Play(size.X / letterbox.Layout.X, Vector2.Zero);
+            Play(shotScale, Vector2.Zero);
             R.EndTextureMode();
             drawCalls.EndFrame();
             UnloadRetiredAtlases();
@@ -351,9 +362,20 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
             throw new FileNotFoundException("Picture not found.", path);
         }
 
+        // A picture goes to the GPU when a frame first draws it, so what a screen keeps ready for
+        // later (popups, effects, a theme's other tiles) holds no memory until it shows. Only a
+        // picture whose size its header does not tell is read at once.
+        var (width, height) = PngSize.Read(path);
+        if (width > 1 && height > 1)
+        {
+            var pending = nextHandle++;
+            textures[pending] = new HeldPicture(path, width, height, null);
+            return new Texture(pending, width, height, System.IO.Path.GetFileNameWithoutExtension(path));
+        }
+
         // Held in the detail the window shows a picture drawn at its own size; a draw that shows it
         // larger has it loaded again in more.
-        var slot = Upload(path, PictureDetail.LevelForScale(letterbox.Scale), out var width, out var height, out var core);
+        var slot = Upload(path, PictureDetail.LevelForScale(letterbox.Scale), out width, out height, out var core);
         var handle = nextHandle++;
         textures[handle] = new HeldPicture(path, width, height, slot);
         if (core is not null)
@@ -367,9 +389,9 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
     public void ReleaseTexture(Texture texture)
     {
         cores.Remove(texture.Handle);
-        if (textures.Remove(texture.Handle, out var picture))
+        if (textures.Remove(texture.Handle, out var picture) && picture.Slot is { } slot)
         {
-            Free(atlas, picture.Slot);
+            Free(atlas, slot);
         }
 
         texture.IsReleased = true;
@@ -455,9 +477,9 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
         UnloadShotPictures();
         foreach (var picture in textures.Values)
         {
-            if (picture.Slot.Page is null)
+            if (picture.Slot is { Page: null } slot)
             {
-                Rlgl.UnloadTexture(picture.Slot.OwnTextureId);
+                Rlgl.UnloadTexture(slot.OwnTextureId);
             }
         }
 
@@ -508,7 +530,7 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
         {
             foreach (var (handle, core) in cores)
             {
-                core.HeldLevel = textures[handle].Slot.Level;
+                core.HeldLevel = textures[handle].Slot!.Value.Level;
             }
 
             cull.Run(frame, cores, scale);
@@ -557,11 +579,11 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
                 id = Rlgl.GetTextureIdDefault();
             }
         }
-        else if (textures.TryGetValue(handle, out var picture))
+        else if (textures.TryGetValue(handle, out var picture) && picture.Slot is { } held)
         {
             if (!shotPictures.TryGetValue(handle, out var slot))
             {
-                slot = picture.Slot;
+                slot = held;
             }
 
             id = slot.TextureId;
@@ -573,7 +595,7 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
         }
         else
         {
-            // Released after it was drawn: nothing left to sample.
+            // Released after it was drawn (or its file could not be read): nothing to sample.
             return;
         }
 
@@ -677,9 +699,9 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
     {
         foreach (var (handle, level) in finer)
         {
-            if (textures.TryGetValue(handle, out var picture) && level < picture.Slot.Level && Reload(atlas, picture, level) is { } slot)
+            if (textures.TryGetValue(handle, out var picture) && picture.Slot is { } held && level < held.Level && Reload(atlas, picture, level) is { } slot)
             {
-                Free(atlas, picture.Slot);
+                Free(atlas, held);
                 picture.Slot = slot;
             }
         }
@@ -692,7 +714,7 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
     {
         foreach (var (handle, picture) in textures)
         {
-            if (picture.Slot.Level == 0)
+            if (picture.Slot is not { Level: > 0 })
             {
                 continue;
             }
@@ -711,6 +733,7 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
         {
             if (slot.Page is null)
             {
+                unmipped.Forget(slot.OwnTextureId);
                 Rlgl.UnloadTexture(slot.OwnTextureId);
             }
         }
@@ -752,8 +775,10 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
                 throw new InvalidDataException($"Picture could not be read: {path}");
             }
 
-            MipFilter.Apply(ref t);
+            // Levels only once something draws it smaller (UnmippedTextures).
+            R.SetTextureFilter(t, TextureFilter.Bilinear);
             R.SetTextureWrap(t, TextureWrap.Clamp);
+            unmipped.Add(t);
             if (core is not null)
             {
                 core.MipSpread = 2f;
@@ -767,7 +792,7 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
         }
     }
 
-    private static void Free(TextureAtlas from, in TextureSlot slot)
+    private void Free(TextureAtlas from, in TextureSlot slot)
     {
         if (slot.Page is not null)
         {
@@ -775,7 +800,78 @@ public sealed unsafe class RaylibBackend : IBackend, IFrameReport
         }
         else
         {
+            unmipped.Forget(slot.OwnTextureId);
             Rlgl.UnloadTexture(slot.OwnTextureId);
+        }
+    }
+
+    /// <summary>
+    /// Puts on the GPU the pictures this frame draws for the first time, each in the finest detail
+    /// any of its draws shows, but never coarser than a picture drawn at its own size needs, so a
+    /// later frame that draws it at its size finds it as it would always have been held. One whose
+    /// file has become unreadable since is left out, as a released one is.
+    /// </summary>
+    private void UploadFirstDrawn(float scale)
+    {
+        var ownSize = PictureDetail.LevelForScale(scale);
+        for (var i = 0; i < frame.Count; i++)
+        {
+            ref readonly var c = ref frame[i];
+            if (c.Kind != FrameRecording.CommandKind.Triangles || !textures.TryGetValue(c.Handle, out var picture) || picture.Slot is not null)
+            {
+                continue;
+            }
+
+            var level = PictureDetail.Needed(frame.Vertices.Slice(c.Start, c.Length), scale, picture.Width, picture.Height, ownSize);
+            if (!firstDrawn.TryGetValue(c.Handle, out var other) || level < other)
+            {
+                firstDrawn[c.Handle] = level;
+            }
+        }
+
+        foreach (var (handle, level) in firstDrawn)
+        {
+            var picture = textures[handle];
+            try
+            {
+                picture.Slot = Upload(picture.Path, level, out _, out _, out var core);
+                if (core is not null)
+                {
+                    cores[handle] = core;
+                }
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"[warning] the picture {picture.Path} could not be read ({e.Message}); it is left out");
+                textures.Remove(handle);
+            }
+        }
+
+        firstDrawn.Clear();
+    }
+
+    /// <summary>Builds the levels of own textures this frame draws smaller than they are held, before it is played.</summary>
+    private void MipmapWhereDrawnSmaller(float scale)
+    {
+        if (unmipped.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < frame.Count; i++)
+        {
+            ref readonly var c = ref frame[i];
+            if (c.Kind != FrameRecording.CommandKind.Triangles || !textures.TryGetValue(c.Handle, out var picture) || picture.Slot is not { } held)
+            {
+                continue;
+            }
+
+            var slot = shotPictures.TryGetValue(c.Handle, out var shot) ? shot : held;
+            if (slot.Page is null && unmipped.Contains(slot.OwnTextureId)
+                && PictureDetail.Shrinks(frame.Vertices.Slice(c.Start, c.Length), scale, picture.Width, picture.Height, slot.Level))
+            {
+                unmipped.Build(slot.OwnTextureId);
+            }
         }
     }
 

@@ -12,10 +12,15 @@ internal sealed unsafe class TextureAtlas
 {
     /// <summary>
     /// Side of a full page: 16 MiB of pixels, a theme's pictures with the interface beside them at
-    /// full detail. A page for pictures held halved starts half as wide and high (a quarter for
-    /// more halvings) and grows as it fills.
+    /// full detail.
     /// </summary>
     public const int PageSize = 2048;
+
+    /// <summary>
+    /// Side a page starts at: a screen's pictures go up as it first draws them, in the detail it
+    /// shows them, often a megabyte or two of pixels, and a page grows as it fills.
+    /// </summary>
+    public const int StartSide = PageSize / 4;
 
     /// <summary>
     /// Larger pictures (backgrounds, banners, burst effects) keep a texture of their own: they are
@@ -47,7 +52,7 @@ internal sealed unsafe class TextureAtlas
         var gutter = GutterAt(level);
         var cw = width + (2 * gutter);
         var ch = height + (2 * gutter);
-        var (page, x, y) = Place(cw, ch, level);
+        var (page, x, y) = Place(cw, ch);
         var padded = (uint*)NativeMemory.Alloc((nuint)(cw * ch * 4));
         try
         {
@@ -126,7 +131,7 @@ internal sealed unsafe class TextureAtlas
         }
     }
 
-    private (AtlasPage Page, int X, int Y) Place(int cw, int ch, int level)
+    private (AtlasPage Page, int X, int Y) Place(int cw, int ch)
     {
         foreach (var p in pages)
         {
@@ -147,8 +152,7 @@ internal sealed unsafe class TextureAtlas
             }
         }
 
-        var side = PageSize >> Math.Clamp(level, 0, 2);
-        var page = new AtlasPage(side, side, PageSize);
+        var page = new AtlasPage(StartSide, StartSide, PageSize);
         pages.Add(page);
         while (true)
         {

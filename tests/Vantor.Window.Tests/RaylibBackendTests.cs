@@ -108,7 +108,6 @@ public sealed class RaylibBackendTests
             var pages = b.AtlasPageCount;
             var red = b.LoadTexture(SolidPng(0xFF0000FF));
             var blue = b.LoadTexture(SolidPng(0x0000FFFF));
-            Assert.InRange(b.AtlasPageCount, 1, pages + 1);
             var png = Frame(b, () =>
             {
                 // Picture, flat colour, picture: one page, so one draw.
@@ -117,6 +116,7 @@ public sealed class RaylibBackendTests
                 b.DrawTriangles(blue, Quad(500, 100, 700, 300, Color.White));
             });
             Assert.Equal(1, b.LastDrawCalls);
+            Assert.InRange(b.AtlasPageCount, 1, pages + 1);
 
             // Right up to their edges the quads show their own picture, never the neighbour on the page.
             Assert.Equal(0xFF0000FFu, png.At(101, 101));
@@ -144,7 +144,14 @@ public sealed class RaylibBackendTests
             var checker = b.LoadTexture(CheckerPng());
             Assert.Equal((64, 64), (checker.Width, checker.Height));
 
+            // Nothing is held until a frame draws it.
+            Assert.Equal(-1, b.HeldLevel(checker));
+
             // The window shows the layout at half its scale: a picture drawn at its size is held halved.
+            b.Poll(new BackendInput());
+            b.BeginFrame(Clear);
+            b.DrawTriangles(checker, Quad(100, 100, 164, 164, Color.White));
+            b.EndFrame();
             Assert.Equal(1, b.HeldLevel(checker));
             var pages = b.AtlasPageCount;
             var png = Frame(b, () => b.DrawTriangles(checker, Quad(100, 100, 164, 164, Color.White)));
@@ -165,6 +172,64 @@ public sealed class RaylibBackendTests
     }
 
     [WindowFact]
+    public void A_picture_drawn_larger_in_its_first_frame_goes_up_in_the_detail_that_frame_shows()
+    {
+        gl.Run(b =>
+        {
+            var checker = b.LoadTexture(CheckerPng());
+            Frame(b, () => b.DrawTriangles(checker, Quad(100, 100, 356, 356, Color.White)));
+            Assert.Equal(0, b.HeldLevel(checker));
+            b.ReleaseTexture(checker);
+        });
+    }
+
+    [WindowFact]
+    public void A_picture_unreadable_by_its_first_frame_is_left_out_and_the_rest_is_drawn()
+    {
+        gl.Run(b =>
+        {
+            // A whole header, then nothing a decoder can read.
+            var path = TestAssets.TempPng();
+            byte[] header = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 64, 0, 0, 0, 64];
+            File.WriteAllBytes(path, [.. header, .. new byte[64]]);
+            var damaged = b.LoadTexture(path);
+            var red = b.LoadTexture(SolidPng(0xFF0000FF));
+            var png = Frame(b, () =>
+            {
+                b.DrawTriangles(damaged, Quad(100, 100, 300, 300, Color.White));
+                b.DrawTriangles(red, Quad(500, 100, 700, 300, Color.White));
+            });
+            Assert.Equal(-1, b.HeldLevel(damaged));
+            Assert.Equal(0x000000FFu, png.At(200, 200));
+            Assert.Equal(0xFF0000FFu, png.At(600, 200));
+            b.ReleaseTexture(damaged);
+            b.ReleaseTexture(red);
+            File.Delete(path);
+        });
+    }
+
+    [WindowFact]
+    public void A_large_picture_gets_smaller_levels_only_once_it_is_drawn_smaller()
+    {
+        gl.Run(b =>
+        {
+            // Too large for a page: a texture of its own, held halved in this window (200x200).
+            var checker = b.LoadTexture(CheckerPng(400));
+            var before = b.UnmippedCount;
+            Frame(b, () => b.DrawTriangles(checker, Quad(100, 100, 500, 500, Color.White)));
+            Assert.Equal(before + 1, b.UnmippedCount);
+
+            // At a quarter of its size the screenshot (which draws it from a full copy) averages the
+            // one-pixel squares to grey instead of picking some of them.
+            var png = Frame(b, () => b.DrawTriangles(checker, Quad(100, 100, 200, 200, Color.White)));
+            Assert.Equal(before, b.UnmippedCount);
+            var greys = Enumerable.Range(110, 40).Count(x => (png.At(x, 150) >> 24) is > 90 and < 165);
+            Assert.True(greys > 35, $"only {greys} of 40 pixels are grey: the quarter-size picture was not filtered");
+            b.ReleaseTexture(checker);
+        });
+    }
+
+    [WindowFact]
     public unsafe void A_full_page_grows_and_its_pictures_keep_their_pixels()
     {
         gl.Run(_ =>
@@ -175,15 +240,15 @@ public sealed class RaylibBackendTests
                 const uint red = 0xFF0000FF, green = 0xFF00FF00, blue = 0xFFFF0000;
                 var first = Add(atlas, red, 8);
                 var page = first.Page!;
-                Assert.Equal((1024, 1024), (page.Width, page.Height));
-                for (var i = 0; i < 100 && page.Width == 1024; i++)
+                Assert.Equal((TextureAtlas.StartSide, TextureAtlas.StartSide), (page.Width, page.Height));
+                for (var i = 0; i < 100 && page.Width == TextureAtlas.StartSide; i++)
                 {
                     Add(atlas, green, 300);
                 }
 
                 var last = Add(atlas, blue, 300);
                 Assert.Equal(1, atlas.PageCount);
-                Assert.Equal((1280, 1024), (page.Width, page.Height));
+                Assert.Equal((TextureAtlas.StartSide + 256, TextureAtlas.StartSide + 256), (page.Width, page.Height));
 
                 // Read back: each picture's texture coordinates, worked out from the grown size, land on its own pixels.
                 var pixels = (uint*)Raylib_cs.Rlgl.ReadTexturePixels(page.TextureId, page.Width, page.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
@@ -287,11 +352,11 @@ public sealed class RaylibBackendTests
         return path;
     }
 
-    /// <summary>A 64x64 picture of one-pixel black and white squares, written as PNG.</summary>
-    private static string CheckerPng()
+    /// <summary>A square picture (64x64 unless said) of one-pixel black and white squares, written as PNG.</summary>
+    private static string CheckerPng(int side = 64)
     {
         var path = TestAssets.TempPng();
-        var image = Raylib_cs.Raylib.GenImageChecked(64, 64, 1, 1, Raylib_cs.Color.Black, Raylib_cs.Color.White);
+        var image = Raylib_cs.Raylib.GenImageChecked(side, side, 1, 1, Raylib_cs.Color.Black, Raylib_cs.Color.White);
         Assert.True(Raylib_cs.Raylib.ExportImage(image, path));
         Raylib_cs.Raylib.UnloadImage(image);
         return path;

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Vantor.Engine.Backend.Headless;
+namespace Vantor.Engine.Rendering;
 
 /// <summary>Reads a picture's pixel size from its header (PNG or JPEG) without decoding it.</summary>
 public static class PngSize
