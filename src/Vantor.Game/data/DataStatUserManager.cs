@@ -54,7 +54,26 @@ public sealed class DataStatUserManager : BaseDataManager<DataStatUserManager, S
         dataModel!.ValidateSpecialEvents();
     }
 
-    protected override void Start()
+    /// <summary>
+    /// A first-run record in place of the player's, as a first start leaves it: mended like a loaded
+    /// one and at level 1 (the testers' panel resets the record in the middle of a run).
+    /// </summary>
+    public override void ResetData()
+    {
+        OnInitData();
+        dataModel!.OnInit();
+        dataModel.Migrating();
+        dataModel.ValidateSpecialEvents();
+
+        // The difficulty model's copy of the level table belonged to the record just dropped.
+        Engine.FindObjectOfType<ILevelTableOwner>()?.LevelTable.Clear();
+        StartAtLevelOne();
+        Save();
+    }
+
+    protected override void Start() => StartAtLevelOne();
+
+    private void StartAtLevelOne()
     {
         var user = dataModel!;
         if (user.PlayerLevel == 0)

@@ -267,8 +267,17 @@ public sealed class StartPathTests : IDisposable
         Assert.Equal(coins + 100, user.coin);
         Assert.All(user.helpItem!.Take(3), n => Assert.True(n >= 3));
 
+        user.PlayerLevel = 30;
+        user.AddLevel(9, MapManager.Instance.levelDatas);
         tool.ResetRecord();
-        Assert.Equal(0, DataStatUserManager.Instance.DataModel!.matchNumber);
+        var reset = DataStatUserManager.Instance.DataModel!;
+        Assert.Equal(0, reset.matchNumber);
+
+        // As a first start leaves it: at level 1, which both the record and the difficulty model know.
+        Assert.Equal(1, reset.PlayerLevel);
+        Assert.Equal([1], reset.levels!.Select(l => l.index));
+        Assert.Equal([1], MapManager.Instance.levelDatas.Keys);
+        Assert.Equal(10, reset.unlockTheme!.Count);
 
         host.Press(Engine.Backend.Key.F12);
         Assert.False(tool.isClick);
