@@ -5,6 +5,7 @@ using Vantor.Engine.Rendering;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
+using Vantor.Game.Rewards;
 using Vantor.Game.Screens.Boot;
 using Vantor.Game.Screens.Home;
 using Vantor.Game.Screens.Motion;
@@ -164,6 +165,23 @@ public sealed class StartPathTests : IDisposable
         }
 
         Assert.True(touched, "the arrow never reached the play button");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_star_box_button_shows_the_stars_toward_the_next_box_for_new_and_returning_players(bool newPlayer)
+    {
+        using var host = TestHosts.Headless(11, folder);
+        BootScenes.StartAtLogo(host.Engine, _ =>
+        {
+            DeviceServices.Instance.notifications = new FileNotificationStore(folder);
+            DataStatUserManager.Instance.DataModel!.matchNumber = newPlayer ? 0 : 1;
+            StarBoxManager.Instance.currentStar = 3;
+            StarBoxManager.Instance.starToBox = 8;
+        });
+        Assert.True(host.RunUntil(() => HomePopup.instance is { IsOpen: true } home && home.starTxt?.Text == "3/8", 1800), "the star box button shows no stars");
+        Assert.Equal(3f / 8f, HomePopup.instance!.sliceFill!.FillAmount, 3);
     }
 
     private static Rect World(RectTransform rt)

@@ -50,6 +50,7 @@ public sealed partial class HomePopup : PopupBase
     public LocalizedText? chapterTxt;
     public LocalizedText? localizedLevel;
     public Label? starTxt;
+    public Image? sliceFill;
     public Button? btnPlay;
     public Graphic? btnPlayLight;
     public SceneObject? imgArrow;
@@ -289,6 +290,7 @@ public sealed partial class HomePopup : PopupBase
         page.btnTheme = HomeButton.Make(root, "Theme", "fx_rays", "HOME_THEMES", new Vector2(410, 330), page.OpenTheme);
         ThemeIcon(page.btnTheme);
         page.btnChest = HomeButton.Make(root, "StarBox", "star_box", "HOME_STARBOX", new Vector2(410, 50), page.OpenStarBox);
+        StarBar(page, page.btnChest);
         var newGame = HomeButton.Make(root, "NewGame", "gift_box", "HOME_NEWGAME", new Vector2(-410, -230), page.OpenNewGame);
         newGame.SceneObject.AddComponent<YoyoScale>();
         page.iconNewGame = newGame.SceneObject;
@@ -327,6 +329,38 @@ public sealed partial class HomePopup : PopupBase
         arrow.SetActive(false);
         page.imgArrow = arrow;
         return root;
+    }
+
+    /// <summary>The star count toward the next box ("3/8") on a small bar across the foot of the star box button.</summary>
+    private static void StarBar(HomePopup page, Button chest)
+    {
+        var bar = new SceneObject("StarBar", chest.SceneObject);
+        bar.RectTransform.SizeDelta = new Vector2(200, 54);
+        bar.RectTransform.AnchoredPosition = new Vector2(0, -66);
+        PopupKit.Skin(bar, "starbar_frame", new Color(0.1f, 0.08f, 0.2f, 0.85f), 27, sliced: true, takesTaps: false);
+        var fill = new SceneObject("Fill", bar);
+        fill.RectTransform.Stretch();
+        fill.RectTransform.SizeDelta = new Vector2(-14, -14);
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.Sprite = PopupKit.Ui("starbar_fill");
+        fillImage.Color = fillImage.Sprite is null ? Color.FromRgb(0xffc93c) : Color.White;
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillAmount = 0f;
+        fillImage.RaycastTarget = false;
+        page.sliceFill = fillImage;
+        var count = new SceneObject("Count", bar);
+        count.RectTransform.Stretch();
+        count.RectTransform.AnchoredPosition = new Vector2(0, 2);
+        var label = count.AddComponent<Label>();
+        label.FontSize = 32;
+        label.Bold = true;
+        label.Color = Color.White;
+        label.Wrap = false;
+        label.ShrinkToFit = true;
+        label.ShadowColor = new Color(0, 0, 0, 0.45f);
+        label.RaycastTarget = false;
+        page.starTxt = label;
     }
 
     private static void ThemeIcon(Button button)
@@ -412,6 +446,7 @@ public sealed partial class HomePopup : PopupBase
                 Screen?.SkipArrival();
             }
 
+            DisplayStarBox();
             yield break;
         }
 
@@ -436,6 +471,17 @@ public sealed partial class HomePopup : PopupBase
         if (!waitsForSpin)
         {
             Arrive();
+        }
+
+        DisplayStarBox();
+    }
+
+    /// <summary>The star box's stars toward its next opening, on the star box button.</summary>
+    public void DisplayStarBox()
+    {
+        if (StarBoxManager.IsAlive)
+        {
+            StarBoxManager.Instance.DisplayStarbox(starTxt, sliceFill);
         }
     }
 
