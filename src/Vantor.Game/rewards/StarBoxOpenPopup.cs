@@ -251,8 +251,12 @@ public sealed class StarBoxOpenPopup : PopupBase
         ClaimItem(1);
         DoOnDisable();
 
-        // The box screen's own advertisement rule belongs to the ad layer; with none, nothing shows.
-        VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.YellowArrow, "CollectStarBox", "StarBox", null, null, false);
+        var level = DataStatUserManager.Instance.DataModel!.PlayerLevel;
+        if (AdDataManager.IsAlive && AdDataManager.Instance is var pacing
+            && StarBoxAdRule.Allows(level, RemoteConfigManager.Instance.fullScreenAd?.starBox ?? false, pacing.playingTimeInSec, pacing.GetLifeTimeAdsMultiN()))
+        {
+            VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.YellowArrow, "CollectStarBox", "StarBox", null, null, false);
+        }
     }
 
     private void ResetChest()

@@ -1,4 +1,8 @@
 using Vantor.Engine.Backend;
+using Vantor.Game.Ads;
+using Vantor.Game.Data;
+using Vantor.Game.Match;
+using Vantor.Game.Screens.Ads;
 using Vantor.Game.Rewards;
 using Vantor.Game.Screens.Play;
 using Vantor.Game.Screens.Popups;
@@ -110,6 +114,41 @@ public class StarBoxPopupTests
         Assert.False(chest.IsOpen);
         Assert.Equal(coins + 30, f.User.coin);
         Assert.False(StarBoxManager.Instance.canOpenBox);
+    }
+
+    [Theory]
+    // An ad is due by the general pacing in every case; the box adds its own level and switch.
+    [InlineData(79, true, false)]
+    [InlineData(80, true, true)]
+    [InlineData(80, false, false)]
+    public void Collecting_a_box_brings_the_box_screens_ad_only_from_level_80_with_the_switch_on(int level, bool starBoxSwitch, bool ad)
+    {
+        using var f = FullBox(level, online: true);
+        var ads = VantorAdManager.Instance;
+        Assert.True(f.Host.RunUntil(() => ads.interstitialAdsManager.IsInterstialAdLoadedAtIndex(0) && ads.interstitialAdsManager.IsInterstialAdLoadedAtIndex(1), 1200));
+        f.User.matchNumber = f.Remote.DefaultMatchRating + 5;
+        f.Remote.fullScreenAd.starBox = starBoxSwitch;
+        AdDataManager.Instance.playingTimeInSec = 3600;
+        MapManager.Instance.startTimePlaying = (int)f.Host.Engine.Time.Time - 600;
+        var chest = Open<StarBoxOpenPopup>()!;
+        f.Host.RunUntil(() => chest.IsRewardReady, 300);
+
+        chest.NormalOpenBox();
+        f.Host.RunFrames(2);
+
+        Assert.False(chest.IsOpen);
+        Assert.Equal(ad, Utils.TopPanel is AdCardPopup);
+    }
+
+    [Theory]
+    // Minutes played against 1.3 times the ad minutes already paid for (here 10): more, not equal.
+    [InlineData(80, 781, 10f, true)]
+    [InlineData(80, 780, 10f, false)]
+    [InlineData(200, 0, 0f, false)]
+    [InlineData(79, 100000, 0f, false)]
+    public void The_box_screens_ad_waits_for_play_time_beyond_the_ads_seen(int level, int playedSeconds, float adMinutes, bool allowed)
+    {
+        Assert.Equal(allowed, StarBoxAdRule.Allows(level, true, playedSeconds, adMinutes));
     }
 
     [Theory]
