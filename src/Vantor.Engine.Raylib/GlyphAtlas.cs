@@ -12,8 +12,7 @@ internal sealed unsafe class GlyphAtlas
         EmPixels = emPixels;
         RaylibSize = raylibSize;
         Version = version;
-        Font = Raylib_cs.Raylib.LoadFontEx(path, raylibSize, codepoints, codepoints.Length);
-        Raylib_cs.Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
+        Font = GlyphSheet.Load(path, raylibSize, codepoints);
         for (var i = 0; i < Font.GlyphCount; i++)
         {
             indexOfCodepoint[Font.Glyphs[i].Value] = i;
