@@ -35,6 +35,8 @@ public static partial class CommandLine
           --now TIME          start the game's clock at TIME (Unix seconds or an ISO date
                               such as 2027-03-01T08:30:00Z); it runs on from there
           --boosters N        testing aid: start with N (0-99) of each booster
+          --event KIND        testing aid: start special event KIND (R1-R8, P1, P2 or Q1)
+                              for an hour as soon as the player record is loaded
           --play              testing aid: start straight on the play screen (no logo,
                               loading cover or home screen)
           --print-board       testing aid: each time the play screen comes to rest, print
@@ -55,6 +57,7 @@ public static partial class CommandLine
     {
         "--data-dir", "--assets", "--frames", "--screenshot", "--seed", "--window", "--lang",
         "--remote-config", "--remote-config-interval", "--deep-link", "--boosters", "--now",
+        "--event",
     };
 
     /// <summary>All of --help: the options, then every command with its usage line.</summary>
@@ -196,6 +199,9 @@ public static partial class CommandLine
                 case "--boosters":
                     o = o with { Boosters = Integer(arg, Value(), 0, 99) };
                     break;
+                case "--event":
+                    o = o with { Event = EventKind(Value()) };
+                    break;
                 case "--play":
                     NoValue();
                     o = o with { StartInPlay = true };
@@ -271,6 +277,18 @@ public static partial class CommandLine
         }
 
         return (w, h);
+    }
+
+    private static Vantor.Game.Data.SpecialEventType EventKind(string value)
+    {
+        if (Enum.TryParse<Vantor.Game.Data.SpecialEventType>(value, ignoreCase: true, out var kind)
+            && kind is >= Vantor.Game.Data.SpecialEventType.R1 and <= Vantor.Game.Data.SpecialEventType.Q1
+            && !int.TryParse(value, out _))
+        {
+            return kind;
+        }
+
+        throw new UsageException($"--event wants one of R1, R2, R3, R4, R5, R6, R7, R8, P1, P2, Q1, not '{value}'.");
     }
 
     private static string LanguageCode(string value)

@@ -38,6 +38,9 @@ public sealed record LaunchOptions
     /// <summary>Testing aid: how many of each booster the player has at start; null leaves the record alone.</summary>
     public int? Boosters { get; init; }
 
+    /// <summary>Testing aid: the special event to start for an hour once the player record is loaded; null starts none.</summary>
+    public Vantor.Game.Data.SpecialEventType? Event { get; init; }
+
     /// <summary>Testing and tooling aid: print the free tiles, the tray or the open popup each time the play screen comes to rest.</summary>
     public bool PrintBoard { get; init; }
 

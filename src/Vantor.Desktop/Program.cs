@@ -44,6 +44,11 @@ public static class Program
             GiveBoosters(engine, boosters);
         }
 
+        if (options.Event is { } kind)
+        {
+            Vantor.Game.Events.SpecialEventsSystem.Instance.RequestTestEvent(kind);
+        }
+
         if (options.PrintBoard)
         {
             var printer = BoardPrinter.Install(engine);

@@ -22,6 +22,9 @@ public sealed class CommandLineTests
     [InlineData("--boosters", "100")]
     [InlineData("--boosters", "-1")]
     [InlineData("--remote-config-interval", "soon")]
+    [InlineData("--event", "T1")] // a kind the scheduler never runs
+    [InlineData("--event", "3")]
+    [InlineData("--event", "NONE")]
     public void Bad_command_lines_exit_with_usage_code(params string[] args)
     {
         var output = new StringWriter();
@@ -60,12 +63,22 @@ public sealed class CommandLineTests
         Assert.Equal(5, o.Boosters);
     }
 
+    [Theory]
+    [InlineData("R1", Vantor.Game.Data.SpecialEventType.R1)]
+    [InlineData("q1", Vantor.Game.Data.SpecialEventType.Q1)]
+    [InlineData("P2", Vantor.Game.Data.SpecialEventType.P2)]
+    public void The_event_option_names_the_event_to_start(string value, Vantor.Game.Data.SpecialEventType expected)
+    {
+        Assert.Equal(expected, CommandLine.Parse(["--event", value]).Event);
+        Assert.Null(CommandLine.Parse([]).Event);
+    }
+
     [Fact]
     public void Help_lists_every_option_the_parser_knows()
     {
         var output = new StringWriter();
         Assert.Equal(0, Program.Run(["--help"], output, new StringWriter()));
-        foreach (var option in new[] { "--data-dir", "--assets", "--headless", "--frames", "--screenshot", "--seed", "--offline", "--window", "--lang", "--showcase", "--remote-config", "--remote-config-interval", "--deep-link", "--boosters", "--help" })
+        foreach (var option in new[] { "--data-dir", "--assets", "--headless", "--frames", "--screenshot", "--seed", "--offline", "--window", "--lang", "--showcase", "--remote-config", "--remote-config-interval", "--deep-link", "--boosters", "--event", "--help" })
         {
             Assert.Contains(option, output.ToString(), StringComparison.Ordinal);
         }

@@ -7,7 +7,7 @@ namespace Vantor.Game.Data;
 /// The name is historical and stays (docs/names.md).
 /// </summary>
 [Serializable]
-public class StatUser : BaseDataModel
+public partial class StatUser : BaseDataModel
 {
     public const int BoosterKinds = 3;
     public const int ThemeCount = 10;
@@ -272,13 +272,7 @@ public class StatUser : BaseDataModel
         specialEvent = SpecialEvent.None;
         specialEventShowTimes = [.. new int[EventKinds]];
         lastOnline = TimeStamps.Stored(now);
-        eventWinStreak = 0;
-        eventCurrentMaxWinStreak = 2;
-        eventShuffleItems = 0;
-        eventUndoItems = 0;
-        fiveMatchesCounter = -2;
-        r7ItemIndex = 0;
-        r7itemAmount = 0;
+        ResetEventProgress();
     }
 
     /// <summary>Nothing calls it; kept as the one place that would repair a record after loading.</summary>
@@ -350,13 +344,7 @@ public class StatUser : BaseDataModel
     public void AddMatch(int date, int matchRank, bool isWin, float realPassTime, float estimate) =>
         (matchs ??= []).Add(new Match { date = date, matchRank = matchRank, realPassTime = realPassTime, estimateTime = estimate, isWin = isWin });
 
-    public void AddMatchCount()
-    {
-        if (last3DaysMatchCount is { Length: > 0 })
-        {
-            last3DaysMatchCount[0].matchCount++;
-        }
-    }
+    public void AddMatchCount() => CountMatchToday();
 
     /// <summary>
     /// The loss step of the difficulty model for a lost match that is given up.

@@ -29,9 +29,6 @@ public sealed class SupportItem : MonoSingleton<SupportItem>
     public TutorialManager? tutorialManager;
     public SpecialEventsSystem? specialEventsSystem;
 
-    /// <summary>The free event boosters of the current level, until the scheduler answers for them.</summary>
-    public EventBoosters eventBoosters = new();
-
     /// <summary>
     /// Which booster the offer was opened for (0 undo, 1 wand, 2 shuffle); the screen controller has
     /// no field of its own for it yet, so the offer reads it here.
@@ -46,6 +43,9 @@ public sealed class SupportItem : MonoSingleton<SupportItem>
         ?? throw new InvalidOperationException("The player record is not loaded.");
 
     private GameManager Game => gameManager ??= GameManager.Instance;
+
+    /// <summary>The scheduler that holds the level's free event boosters.</summary>
+    private SpecialEventsSystem Events => specialEventsSystem ??= SpecialEventsSystem.Instance;
 
     private TutorialManager Tutorial => tutorialManager ??= TutorialManager.Instance;
 
@@ -115,7 +115,7 @@ public sealed class SupportItem : MonoSingleton<SupportItem>
     {
         Game.ReSetNoti();
         BoosterLesson(ItemType.Undo);
-        if (Count(0) <= 0 && eventBoosters.SpItemUndo <= 0)
+        if (Count(0) <= 0 && Events.SpItemUndo <= 0)
         {
             OpenOffer(0);
             return;
@@ -255,7 +255,7 @@ public sealed class SupportItem : MonoSingleton<SupportItem>
     public void ShuffleBoard()
     {
         BoosterLesson(ItemType.Shuffle);
-        if (Count(2) <= 0 && eventBoosters.SpItemShuffle <= 0)
+        if (Count(2) <= 0 && Events.SpItemShuffle <= 0)
         {
             OpenOffer(2);
             return;
@@ -272,9 +272,9 @@ public sealed class SupportItem : MonoSingleton<SupportItem>
 
     public void ConsumeUndo()
     {
-        if (eventBoosters.ConsumeUndo())
+        if (Events.ConsumeUndo())
         {
-            SyncSpecialEventItem(btnSupportItem[0], eventBoosters.SpItemUndo, eventBoosters.IsThisEvent(SpecialEventType.P2));
+            SyncSpecialEventItem(btnSupportItem[0], Events.SpItemUndo, Events.IsThisEvent(SpecialEventType.P2));
         }
         else
         {
@@ -288,9 +288,9 @@ public sealed class SupportItem : MonoSingleton<SupportItem>
 
     public void ConsumeShuffle()
     {
-        if (eventBoosters.ConsumeShuffle())
+        if (Events.ConsumeShuffle())
         {
-            SyncSpecialEventItem(btnSupportItem[2], eventBoosters.SpItemShuffle, eventBoosters.IsThisEvent(SpecialEventType.P1));
+            SyncSpecialEventItem(btnSupportItem[2], Events.SpItemShuffle, Events.IsThisEvent(SpecialEventType.P1));
         }
         else
         {
@@ -340,19 +340,19 @@ public sealed class SupportItem : MonoSingleton<SupportItem>
     {
         if (btnSupportItem[0] is { } undo)
         {
-            undo.EventQuantity = eventBoosters.SpItemUndo;
+            undo.EventQuantity = Events.SpItemUndo;
         }
 
         if (btnSupportItem[2] is { } shuffle)
         {
-            shuffle.EventQuantity = eventBoosters.SpItemShuffle;
+            shuffle.EventQuantity = Events.SpItemShuffle;
         }
     }
 
     public void SyncSpecialEventItems()
     {
-        SyncSpecialEventItem(btnSupportItem[0], eventBoosters.SpItemUndo, eventBoosters.IsThisEvent(SpecialEventType.P2));
-        SyncSpecialEventItem(btnSupportItem[2], eventBoosters.SpItemShuffle, eventBoosters.IsThisEvent(SpecialEventType.P1));
+        SyncSpecialEventItem(btnSupportItem[0], Events.SpItemUndo, Events.IsThisEvent(SpecialEventType.P2));
+        SyncSpecialEventItem(btnSupportItem[2], Events.SpItemShuffle, Events.IsThisEvent(SpecialEventType.P1));
     }
 
     public static void SyncSpecialEventItem(ButtonSupportItem? btn, int quantity, bool isEvent)

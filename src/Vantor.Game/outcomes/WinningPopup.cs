@@ -10,6 +10,7 @@ using Vantor.Game.Ads;
 using Vantor.Game.Analytics;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
+using Vantor.Game.Events;
 using Vantor.Game.Match;
 using Vantor.Game.Screens.Boot;
 using Vantor.Game.Screens.Play;
@@ -86,6 +87,14 @@ public sealed class WinningPopup : PopupBase
         }
 
         levelText?.SetParameters([User.PlayerLevel]);
+
+        // The second place a new event may start (after the home arrival): right after a win.
+        var events = SpecialEventsSystem.Instance;
+        if (!events.IsEventRightNow())
+        {
+            events.ShowingEvent();
+        }
+
         foreach (var b in btns)
         {
             if (b is not null)

@@ -1,5 +1,6 @@
 using Vantor.Engine.Backend;
 using Vantor.Engine.Logging;
+using Vantor.Game.Events;
 using Vantor.Game.Match;
 using Vantor.Game.Tests.Match;
 
@@ -8,6 +9,8 @@ namespace Vantor.Game.Tests.Boosters;
 public class BoosterTests
 {
     private static SupportItem Bar => SupportItem.Instance;
+
+    private static SpecialEventsSystem Events => SpecialEventsSystem.Instance;
 
     private static MatchFixture WithBoosters(int undo, int wand, int shuffle)
     {
@@ -89,7 +92,8 @@ public class BoosterTests
     public void A_free_event_undo_is_spent_before_the_players_own()
     {
         using var f = WithBoosters(0, 0, 0);
-        Bar.eventBoosters.SpItemUndo = 1;
+        // Left from a P2 level whose event has ended since: still spent first, with no badge.
+        f.User.ActiveEventUndoItems(1);
         var a = f.Add(3);
         a.OnSelected();
         f.Settle();
@@ -98,7 +102,7 @@ public class BoosterTests
         f.Settle();
 
         Assert.Empty(f.Tray.holder);
-        Assert.Equal(0, Bar.eventBoosters.SpItemUndo);
+        Assert.Equal(0, Events.SpItemUndo);
         Assert.Equal(0, f.User.helpItem![0]);
         Assert.Equal(0, f.Count("Devlog popup 8 is not built yet"));
     }
@@ -235,8 +239,7 @@ public class BoosterTests
     public void An_event_booster_keeps_the_count_badge_and_shows_the_event_badge_only_while_its_event_runs()
     {
         using var f = WithBoosters(0, 0, 0);
-        Bar.eventBoosters.SpItemShuffle = 2;
-        Bar.eventBoosters.Running = Vantor.Game.Data.SpecialEventType.P1;
+        Events.TurnOnP1();
         Bar.SyncSpecialEventItems();
         for (var slot = 0; slot < SupportItem.Slots; slot++)
         {
@@ -265,8 +268,8 @@ public class BoosterTests
     public void The_event_badge_fades_in_late_swells_and_calms_down_after_the_whole_entrance(float seconds, float alpha, float scale)
     {
         using var f = WithBoosters(0, 0, 0);
-        Bar.eventBoosters.SpItemUndo = 1;
-        Bar.eventBoosters.Running = Vantor.Game.Data.SpecialEventType.P2;
+        Events.TurnOnP2();
+        f.User.ActiveEventUndoItems(1);
         Bar.SyncSpecialEventItems();
         var badge = Bar.btnSupportItem[0]!.eventQuantity!;
 

@@ -19,14 +19,13 @@ public sealed class SchedulerChestBonus : IChestEventBonus
             return true;
         }
 
-        if (!events.IsThisEvent(SpecialEventType.R7))
+        if (!events.R7GetEventItem(out var index, out var amount))
         {
             coins = 0;
             boosters = [0, 0, 0];
             return false;
         }
 
-        var (index, amount) = events.R7GetEventItem();
         (coins, boosters) = GiftPayout.R7Bonus(index, amount);
         events.ClaimR7();
         return true;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Vantor.Engine.Core;
+using Vantor.Game.Content;
 
 namespace Vantor.Game.Rewards;
 
@@ -26,32 +27,13 @@ public sealed class SpinDataConfig
     /// </summary>
     public static SpinDataConfig? Load(GameEngine engine)
     {
-        if (!engine.Assets.Contains(Address))
+        if (AuthoredJson.Read(engine, Address, Parse, out var problem) is { } table)
         {
-            engine.Log.Error($"DevlogError the spin prize table {Address} is missing");
-            return null;
+            return table;
         }
 
-        var handle = engine.Assets.LoadAsync<object>(Address);
-        handle.WaitForCompletion();
-        try
-        {
-            if (handle.Result is not JsonElement json)
-            {
-                throw new FormatException("not a JSON document");
-            }
-
-            return Parse(json);
-        }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException or IndexOutOfRangeException)
-        {
-            engine.Log.Error($"DevlogError the spin prize table {Address} is malformed ({e.Message})");
-            return null;
-        }
-        finally
-        {
-            handle.Release();
-        }
+        engine.Log.Error($"DevlogError the spin prize table {Address} is {problem}");
+        return null;
     }
 
     /// <summary>Reads the table; throws <see cref="FormatException"/> unless there are two wheels of eight slots.</summary>

@@ -5,6 +5,7 @@ using Vantor.Engine.Tweening;
 using Vantor.Engine.UI;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
+using Vantor.Game.Events;
 using Vantor.Game.Match;
 using Vantor.Game.Outcomes;
 using Vantor.Game.Screens.Boot;
@@ -233,10 +234,26 @@ public sealed class MainMenuCanvas : MonoSingleton<MainMenuCanvas>
     /// <summary>A new player's first arrival opens nothing by itself: the play hint is all there is, and the screen is ready once it stands.</summary>
     public void SkipArrival() => arrivalDone = true;
 
-    /// <summary>The special event step; the event system opens nothing yet, so it ends at once.</summary>
+    /// <summary>
+    /// The special event step: once per run at most the event popup; a new event starts here when
+    /// none runs and the scheduler's rules allow one. The popup itself is <see cref="ShowEventBanner"/>'s.
+    /// </summary>
     public void CheckingSpecialEvents(Action done)
     {
         ArrivalSteps.Add("events");
+        var events = SpecialEventsSystem.Instance;
+        events.NoteHomeCheck();
+        if (SpecialEventsSystem.isShowInThisSession)
+        {
+            done();
+            return;
+        }
+
+        if (!events.IsEventRightNow())
+        {
+            events.ShowingEvent();
+        }
+
         ShowEventBanner(done);
     }
 

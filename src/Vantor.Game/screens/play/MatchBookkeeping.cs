@@ -1,6 +1,7 @@
 using Vantor.Engine.Core;
 using Vantor.Game.Analytics;
 using Vantor.Game.Data;
+using Vantor.Game.Events;
 using Vantor.Game.Match;
 using Vantor.Game.Rewards;
 using Vantor.Game.Outcomes;
@@ -43,6 +44,7 @@ public static class MatchBookkeeping
         }
 
         user.PlayerLevel += 1;
+        SpecialEventsSystem.Instance.DoingEventWithNewLevel();
         if (SupportItem.IsAlive)
         {
             SupportItem.Instance.UpdateSpecialEventItems();
