@@ -2,11 +2,8 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using Vantor.Engine.Core;
 using Vantor.Engine.Pooling;
-using Vantor.Game.Analytics;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
-using Vantor.Game.Match;
-using Vantor.Game.Screens.Home;
 
 namespace Vantor.Game.Events;
 
@@ -57,6 +54,12 @@ public sealed class SpecialEventsSystem : MonoSingleton<SpecialEventsSystem>
         get => Shown.Value;
         set => Shown.Value = value;
     }
+
+    /// <summary>Where a start is reported; the run's set-up wires it to analytics (nothing is reported without it).</summary>
+    public Action<SpecialEventStartReport>? StartReporter { get; set; }
+
+    /// <summary>Opens the home screen's event popup when a test start asks for it; the run's set-up wires it.</summary>
+    public Action? ShowEventBannerOnHome { get; set; }
 
     /// <summary>Set by the home screen's event check: whether it is this run's first home arrival (the start report's check point).</summary>
     public bool HadCheckFirstSession { get; set; }
@@ -296,9 +299,9 @@ public sealed class SpecialEventsSystem : MonoSingleton<SpecialEventsSystem>
         }
 
         Engine.Log.Info($"Devlog special event {type} turned on for testing");
-        if (type != SpecialEventType.R7 && MainMenuCanvas.IsAlive)
+        if (type != SpecialEventType.R7)
         {
-            MainMenuCanvas.Instance.ShowEventBanner();
+            ShowEventBannerOnHome?.Invoke();
         }
     }
 
@@ -539,22 +542,20 @@ public sealed class SpecialEventsSystem : MonoSingleton<SpecialEventsSystem>
 
     private void LogAnalytic(StatUser user, float lastEventGap, float mf3)
     {
-        if (!AnalyticManager.IsAlive)
+        if (StartReporter is not { } report)
         {
             return;
         }
 
         var culture = CultureInfo.InvariantCulture;
-        var rank = MapManager.IsAlive ? MapManager.Instance.GetLastMatchRank() : 0;
         var hoursAway = (Now - user.LastOnlineStamp) / 3600;
-        AnalyticManager.Instance.LogSpecialEvents(
+        report(new SpecialEventStartReport(
             user.PlayerLevel,
-            rank,
             user.matchNumber,
             specialEvent.eventId.ToString(),
             ((int)mf3).ToString(culture),
             ((int)lastEventGap).ToString(culture),
             HadCheckFirstSession ? "Session_start" : "Mid_session",
-            hoursAway.ToString(culture));
+            hoursAway.ToString(culture)));
     }
 }

@@ -137,6 +137,8 @@ public static class PersistentServices
             Services().AddComponent<SpecialEventsSystem>();
         }
 
+        WireEvents();
+
         if (!Loading.IsAlive)
         {
             Services().AddComponent<Loading>();
@@ -144,6 +146,29 @@ public static class PersistentServices
 
         // The testers' panel, on F12 in every build.
         Tools.ToolAdmin.Install(engine);
+    }
+
+    /// <summary>The scheduler sits below analytics and the screens: its start reports and its test starts' banner are handed up here.</summary>
+    private static void WireEvents()
+    {
+        var events = SpecialEventsSystem.Instance;
+        events.StartReporter ??= r =>
+        {
+            if (!AnalyticManager.IsAlive)
+            {
+                return;
+            }
+
+            var rank = MapManager.IsAlive ? MapManager.Instance.GetLastMatchRank() : 0;
+            AnalyticManager.Instance.LogSpecialEvents(r.PlayerLevel, rank, r.MatchNumber, r.EventName, r.Mf3, r.LastEventGap, r.CheckPoint, r.LastOnline);
+        };
+        events.ShowEventBannerOnHome ??= () =>
+        {
+            if (Home.MainMenuCanvas.IsAlive)
+            {
+                Home.MainMenuCanvas.Instance.ShowEventBanner();
+            }
+        };
     }
 
     /// <summary>The ad layer draws its ads through the screens and reports its request counters through analytics.</summary>
