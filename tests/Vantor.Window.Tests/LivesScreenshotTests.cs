@@ -60,6 +60,34 @@ public sealed class LivesScreenshotTests
         Assert.True(image.DistinctColours > 2000, "the frame looks unfinished");
     }
 
+    [WindowTheory]
+    [InlineData("revive-streak-en", "en")]
+    [InlineData("revive-streak-ko", "ko")]
+    public void Giving_up_during_the_win_streak_event_first_slides_in_the_streak_panel_with_the_revive(string name, string language)
+    {
+        (bool Shown, float X, bool CoinPanel, bool Keep) seen = default;
+        var image = Shoot(name, language, engine =>
+        {
+            var user = DataStatUserManager.Instance.DataModel!;
+            user.PlayerLevel = 30;
+            user.coin = 240;
+            var events = Vantor.Game.Events.SpecialEventsSystem.Instance;
+            events.TurnOnQ1();
+            user.SetNewMaxEventStreak(5);
+            user.EventWinStreak = 4;
+            FillTray(engine);
+            Run(engine, 40);
+            var revive = RevivePopup.instance!;
+            revive.ClosePopup();
+            Run(engine, 60);
+            var panel = revive.specialEventsPanel!;
+            seen = (panel.ActiveSelf, panel.RectTransform.AnchoredPosition.X, revive.reviveCoin!.ActiveSelf, revive.btnKeepStreakCoin!.SceneObject.ActiveInHierarchy);
+        });
+
+        Assert.Equal((true, 0f, false, true), seen);
+        Assert.True(image.DistinctColours > 2000, "the frame looks unfinished");
+    }
+
     /// <summary>Free tiles into the tray, never a third alike, until the tray is full and the level lost.</summary>
     private static void FillTray(WindowShot game)
     {

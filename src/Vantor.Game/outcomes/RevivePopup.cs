@@ -9,6 +9,7 @@ using Vantor.Game.Ads;
 using Vantor.Game.Analytics;
 using Vantor.Game.Content;
 using Vantor.Game.Data;
+using Vantor.Game.Events;
 using Vantor.Game.Match;
 using Vantor.Game.Match.Boosters;
 using Vantor.Game.Screens.Play;
@@ -44,6 +45,15 @@ public sealed class RevivePopup : PopupBase
     public const string AdKey = "REVIVE_AD";
     public const string ReviveByCoin = "Coin";
     public const float FadeSeconds = 0.25f;
+    public const string StreakWarnKey = "REVIVE_STREAK_WARN";
+    public const string StreakKeepKey = "REVIVE_STREAK_KEEP";
+    public const string StreakKeepAdKey = "REVIVE_STREAK_KEEP_AD";
+
+    /// <summary>The streak warning's red: the one thing on the popup that says something is about to go.</summary>
+    private static readonly Vantor.Engine.Rendering.Color StreakWarning = Vantor.Engine.Rendering.Color.FromRgb(0xc8402e);
+
+    /// <summary>Seconds the streak panel takes to slide in.</summary>
+    public const float StreakSlideSeconds = 0.5f;
 
     /// <summary>How long a clearing step waits for its tiles to leave the board before it goes on regardless.</summary>
     public const float StepTimeoutSeconds = 3f;
@@ -96,6 +106,13 @@ public sealed class RevivePopup : PopupBase
 
     /// <summary>The panel of the event that offers to keep a streak (shown instead of the revive panels when it runs).</summary>
     public SceneObject? specialEventsPanel;
+
+    /// <summary>The streak panel's warning, with the streak about to be lost.</summary>
+    public LocalizedText? streakTxt;
+
+    /// <summary>The streak panel's revive: for the coin price on offer, or for a video.</summary>
+    public Button? btnKeepStreakCoin;
+    public Button? btnKeepStreakAds;
 
     public SceneObject? itemFlyingEffect;
 
@@ -150,7 +167,13 @@ public sealed class RevivePopup : PopupBase
         clearing.Clear();
         reviveCoin?.SetActive(false);
         reviveAds?.SetActive(false);
-        specialEventsPanel?.SetActive(false);
+        if (specialEventsPanel is { } streakPanel)
+        {
+            Engine.Tweens.Kill(streakPanel.RectTransform);
+            streakPanel.RectTransform.AnchoredPosition = specialEventOriginalPos;
+            streakPanel.SetActive(false);
+        }
+
         var user = User;
         if (level != user.PlayerLevel)
         {
@@ -323,6 +346,15 @@ public sealed class RevivePopup : PopupBase
     public void Revive(bool isads, Action callback)
     {
         reviving = true;
+
+        // The lost match is undone from here: a revive that goes on to clear the last tiles wins on
+        // top of the streak it had, not from the 0 the loss left.
+        var events = SpecialEventsSystem.Instance;
+        if (events.IsThisEvent(SpecialEventType.Q1))
+        {
+            events.Q1Revive();
+        }
+
         var bonus = Entry(items, time);
         if (!isads && bonus is >= 0 and < 3)
         {
@@ -460,8 +492,44 @@ public sealed class RevivePopup : PopupBase
         LostMatch.GoHome(Engine);
     }
 
-    /// <summary>The streak event's own offer, shown instead of the revive panels while it runs; the event scheduler decides it.</summary>
-    public bool CheckSpecialEventQ1() => false;
+    /// <summary>
+    /// Giving up (close or restart) while the win-streak event runs and a streak would be lost:
+    /// the first tap slides in the streak panel in place of the revive panels, with the same revive
+    /// on offer, and is taken by it (true); the next tap goes through.
+    /// </summary>
+    public bool CheckSpecialEventQ1()
+    {
+        var events = SpecialEventsSystem.Instance;
+        if (specialEventsPanel is not { } panel || panel.ActiveSelf
+            || !events.IsThisEvent(SpecialEventType.Q1) || events.streakBeforeLoseStreak <= 0)
+        {
+            return false;
+        }
+
+        var byCoins = OffersCoins;
+        btnKeepStreakCoin?.SceneObject.SetActive(byCoins);
+        btnKeepStreakAds?.SceneObject.SetActive(!byCoins);
+        if (btnKeepStreakCoin?.SceneObject.GetComponentInChildren<LocalizedText>() is { } price)
+        {
+            one[0] = Entry(lCoin, time);
+            price.SetParameters(one);
+        }
+
+        if (streakTxt is not null)
+        {
+            one[0] = events.streakBeforeLoseStreak;
+            streakTxt.SetParameters(one);
+        }
+
+        var rt = panel.RectTransform;
+        Engine.Tweens.Kill(rt);
+        rt.AnchoredPosition = specialEventOriginalPos;
+        panel.SetActive(true);
+        rt.DoAnchorPosX(0f, StreakSlideSeconds).SetEase(Ease.OutCubic).SetTarget(rt);
+        reviveCoin?.SetActive(false);
+        reviveAds?.SetActive(false);
+        return true;
+    }
 
     protected override void OnFrame()
     {
@@ -673,6 +741,30 @@ public sealed class RevivePopup : PopupBase
         CoinFlight.Fly(layer, coin.RectTransform.Position, to);
     }
 
+    /// <summary>
+    /// The win-streak event's panel: it covers the revive's text and button rows with a warning and
+    /// the same revive, and waits off to the right until a give-up slides it in.
+    /// </summary>
+    private static void BuildStreakPanel(RevivePopup popup, PopupPanel panel, RectTransform textRow, RectTransform buttonRow, Vector2 buttonSize)
+    {
+        var top = textRow.AnchoredPosition.Y + (textRow.SizeDelta.Y / 2);
+        var bottom = buttonRow.AnchoredPosition.Y - (buttonRow.SizeDelta.Y / 2);
+        var streak = new SceneObject("StreakPanel", panel.Body);
+        streak.RectTransform.SizeDelta = new Vector2(panel.Width - 40, top - bottom + 60);
+        popup.specialEventOriginalPos = new Vector2(panel.Width + 200, (top + bottom) / 2);
+        streak.RectTransform.AnchoredPosition = popup.specialEventOriginalPos;
+        PopupKit.Skin(streak, "popup_panel", PopupStyle.PanelFallback, 36, sliced: true, takesTaps: true);
+        var textAt = new Vector2(0, (streak.RectTransform.SizeDelta.Y / 2) - (textRow.SizeDelta.Y / 2) - 24);
+        popup.streakTxt = PopupKit.Text(streak, StreakWarnKey, textAt, new Vector2(panel.Width - 100, textRow.SizeDelta.Y), PopupStyle.BodySize, StreakWarning, bold: true);
+        popup.streakTxt.SetParameters([2]);
+        var buttonAt = new Vector2(0, (-streak.RectTransform.SizeDelta.Y / 2) + (buttonSize.Y / 2) + 34);
+        popup.btnKeepStreakCoin = PopupKit.Rounded(streak, ButtonLook.Green, StreakKeepKey, popup.ReviveCoin, buttonAt, buttonSize, primary: true, icon: "coin");
+        popup.btnKeepStreakCoin.SceneObject.GetComponentInChildren<LocalizedText>()?.SetParameters([100]);
+        popup.btnKeepStreakAds = PopupKit.Rounded(streak, ButtonLook.Purple, StreakKeepAdKey, popup.ReviveAds, buttonAt, buttonSize, icon: "icon_play");
+        popup.specialEventsPanel = streak;
+        streak.SetActive(false);
+    }
+
     public static SceneObject Build(SceneObject? parent)
     {
         var popup = PopupKit.Create<RevivePopup>(parent, "RevivePopup");
@@ -760,6 +852,7 @@ public sealed class RevivePopup : PopupBase
         popup.btnAds = PopupKit.Rounded(adPanel, ButtonLook.Purple, AdKey, popup.ReviveAds, Vector2.Zero, size, primary: true, icon: "icon_play");
 
         popup.btnRestart = PopupKit.Rounded(panel.Body, ButtonLook.Blue, "RESTART", popup.Restart, panel.Row(PopupStyle.SecondarySize.Y), new Vector2(560, PopupStyle.SecondarySize.Y), icon: "icon_retry");
+        BuildStreakPanel(popup, panel, popup.trioTxt.RectTransform, coinPanel.RectTransform, size);
         return popup.SceneObject;
     }
 }

@@ -15,6 +15,7 @@ namespace Vantor.Game.Tools.Bot;
 public sealed class BotPopups
 {
     private readonly GameHost host;
+    private (Button? Button, System.Numerics.Vector3 Position, System.Numerics.Vector2 Scale) lastSeen;
 
     public BotPopups(GameHost host) => this.host = host;
 
@@ -33,8 +34,24 @@ public sealed class BotPopups
     /// <summary>Seconds of game clock the bot let pass waiting for lives.</summary>
     public long WaitedForLives { get; private set; }
 
-    /// <summary>The top popup has finished opening and its main button takes taps.</summary>
-    public bool CanPressPrimary() => Top() is { Focus.Primary: { } button } && button.IsInteractable();
+    /// <summary>
+    /// The top popup has finished opening and its main button takes taps and stands still: a button
+    /// still growing or moving (a popup that animates its own panel in) would be tapped where it was.
+    /// </summary>
+    public bool CanPressPrimary()
+    {
+        if (Top() is not { Focus.Primary: { } button } || !button.IsInteractable())
+        {
+            lastSeen = default;
+            return false;
+        }
+
+        var rt = button.RectTransform;
+        var seen = (button, rt.Position, rt.LossyScale);
+        var still = lastSeen == seen;
+        lastSeen = seen;
+        return still;
+    }
 
     /// <summary>Taps the top popup's main button; false when no settled popup has one.</summary>
     public bool PressPrimary()

@@ -105,7 +105,7 @@ public sealed class BotRun
         using (host)
         {
             // As the game starts: play waits for the remote values, so the board uses the ones in force.
-            start.Begin(host, straightToPlay, WireServices);
+            start.Begin(host, straightToPlay, WireServices, popups);
             WaitForFirstBoard();
             UseTable();
             var results = new List<BotLevelResult>(levels);

@@ -19,8 +19,10 @@ public sealed class BotStart
     public IReadOnlyList<int> Scenes => scenes;
 
     /// <param name="wireServices">Hands the run's managers what the command line asked for, before their first frame.</param>
-    public void Begin(GameHost host, bool straightToPlay, Action<Vantor.Engine.Core.GameEngine>? wireServices = null)
+    /// <param name="popups">Presses the arrival's popups (counted with the run's when given).</param>
+    public void Begin(GameHost host, bool straightToPlay, Action<Vantor.Engine.Core.GameEngine>? wireServices = null, BotPopups? popups = null)
     {
+        var press = popups ?? new BotPopups(host);
         var engine = host.Engine;
         engine.Scenes.SceneLoaded += scene =>
         {
@@ -48,6 +50,14 @@ public sealed class BotStart
             }
 
             host.RunFrame();
+
+            // The popups of the arrival (a welcome gift, the running event's banner) wait for a
+            // tap on their main button, as they wait for a player's.
+            if (BotPopups.Top() is not (null or HomePopup) && press.CanPressPrimary())
+            {
+                press.PressPrimary();
+            }
+
             if (!Data.RemoteConfigManager.IsAlive || !FirstPlayStart.RemoteValuesSettled(Data.RemoteConfigManager.Instance))
             {
                 // The remote values answer from another thread in real time; frames are spaced out until then.
