@@ -270,7 +270,7 @@ public sealed class StartPathTests : IDisposable
     }
 
     [Fact]
-    public void F12_opens_the_testers_panel_which_hands_out_coins_lives_and_boosters_and_resets_the_record()
+    public void F12_opens_the_testers_panel_which_hands_out_coins_lives_and_boosters_starts_and_ends_an_event_and_resets_the_record()
     {
         using var host = Home();
         var tool = Vantor.Game.Screens.Tools.ToolAdmin.instance!;
@@ -284,6 +284,14 @@ public sealed class StartPathTests : IDisposable
         tool.AddBoosters(3);
         Assert.Equal(coins + 100, user.coin);
         Assert.All(user.helpItem!.Take(3), n => Assert.True(n >= 3));
+
+        var events = Vantor.Game.Events.SpecialEventsSystem.Instance;
+        tool.StartEvent(10);
+        Assert.Equal(Vantor.Game.Data.SpecialEventType.Q1, events.CurrentSpecialEventType);
+        tool.StartEvent(3);
+        Assert.Equal(Vantor.Game.Data.SpecialEventType.R4, events.CurrentSpecialEventType);
+        tool.EndEvent();
+        Assert.False(events.IsEventRightNow());
 
         user.PlayerLevel = 30;
         user.AddLevel(9, MapManager.Instance.levelDatas);

@@ -7,6 +7,7 @@ using Vantor.Engine.Core;
 using Vantor.Engine.Rendering;
 using Vantor.Engine.UI;
 using Vantor.Game.Data;
+using Vantor.Game.Events;
 using Vantor.Game.Match;
 using Vantor.Game.Outcomes;
 using Vantor.Game.Screens.Home;
@@ -18,8 +19,8 @@ namespace Vantor.Game.Screens.Tools;
 /// <summary>
 /// The testers' panel, on F12 in any build: the level's numbers, the remote values in force, an
 /// edit page that sets the level and the last match's rank and starts play there, and the
-/// economy page that hands out coins, lives and boosters or puts the record back to a first run.
-/// It lives for the whole run and holds the match still while open. While open it sits on the
+/// economy page that hands out coins, lives and boosters, starts or ends a special event at once,
+/// or puts the record back to a first run. It lives for the whole run and holds the match still while open. While open it sits on the
 /// panel stack like a popup, so the back key closes it, and only it: the popup or screen under it
 /// does not also answer that press.
 /// </summary>
@@ -231,6 +232,20 @@ public sealed class ToolAdmin : Behaviour
         Refresh();
     }
 
+    /// <summary>Starts a special event for an hour at once: 0 … 9 are R1 … P2, any other number Q1.</summary>
+    public void StartEvent(int index)
+    {
+        SpecialEventsSystem.Instance.TurnOnByTestIndex(index);
+        Refresh();
+    }
+
+    /// <summary>Ends the running special event now, as its last claim would.</summary>
+    public void EndEvent()
+    {
+        SpecialEventsSystem.Instance.ForceCloseEvent();
+        Refresh();
+    }
+
     /// <summary>Puts the record back to a first run and saves it.</summary>
     public void ResetRecord()
     {
@@ -266,7 +281,11 @@ public sealed class ToolAdmin : Behaviour
 
         var user = User;
         var boosters = user?.helpItem is { } h ? string.Join(" ", h.Take(3)) : "-";
-        editValues.Text = F($"Level {playerLevel}   LMatchRank {lastMatchRank}\nCoins {user?.coin}   Lives {user?.lives}   Boosters {boosters}");
+        var events = SpecialEventsSystem.Instance;
+        var running = events.IsEventRightNow()
+            ? F($"{events.CurrentSpecialEventType} {SpecialEventUtils.GetCountdownTimer(events.SecondsLeft(), SpecialEventCountdownFormat.Colon)} left")
+            : "none";
+        editValues.Text = F($"Level {playerLevel}   LMatchRank {lastMatchRank}\nCoins {user?.coin}   Lives {user?.lives}   Boosters {boosters}\nEvent {running}");
     }
 
     private void Show(string page)
@@ -315,6 +334,14 @@ public sealed class ToolAdmin : Behaviour
         ToolButton(calculate, "+1 life", new Vector2(-230, 220), new Vector2(420, 100), AddLife);
         ToolButton(calculate, "+3 each booster", new Vector2(230, 220), new Vector2(420, 100), () => AddBoosters(3));
         ToolButton(calculate, "Reset the record", new Vector2(0, 60), new Vector2(500, 100), ResetRecord);
+        string[] kinds = ["R1", "R2", "R3", "R4", "R5", "R6", "R7", "R8", "P1", "P2", "Q1"];
+        for (var i = 0; i <= kinds.Length; i++)
+        {
+            var at = new Vector2(-345 + (i % 4 * 230), -110 - (i / 4 * 110));
+            var index = i;
+            ToolButton(calculate, i < kinds.Length ? "Event " + kinds[i] : "End event", at, new Vector2(210, 90), i < kinds.Length ? () => StartEvent(index) : EndEvent);
+        }
+
         var values = Words(calculate, new Vector2(0, 500), new Vector2(900, 120), 34);
         calculate.AddComponent<MirrorLabel>().from = () => editValues?.Text ?? string.Empty;
         calculate.GetComponent<MirrorLabel>()!.to = values;
