@@ -156,6 +156,29 @@ public sealed class EventHookTests
     }
 
     [Fact]
+    public void During_the_chest_event_the_star_box_shows_its_bonus_as_event_tiles_and_pays_it()
+    {
+        var (f, _) = Ready(SpecialEventType.R2);
+        using var __ = f;
+        var box = StarBoxManager.Instance;
+        box.canOpenBox = true;
+        Screen.ShowPopup(PlayPopups.StarBoxOpen, false, null);
+        var chest = Screen.Opener.Open.Values.OfType<StarBoxOpenPopup>().First();
+        f.Host.RunUntil(() => chest.IsRewardReady, 600);
+        var shown = chest.SceneObject.GetComponentsInChildren<GiftItem>().Where(t => t.eventTag is { ActiveSelf: true }).ToList();
+        var (coins, boosters) = (f.User.coin, f.User.helpItem!.Take(3).Sum());
+        var paid = (chest.randomCoin, chest.helpitem.Sum());
+
+        f.Host.Press(Vantor.Engine.Backend.Key.Escape);
+        f.Host.RunFrames(2);
+
+        // One bonus a chest: 50 coins with a booster, or two of one booster.
+        Assert.InRange(shown.Count, 1, 2);
+        Assert.Equal(coins + paid.randomCoin, f.User.coin);
+        Assert.Equal(boosters + paid.Item2, f.User.helpItem!.Take(3).Sum());
+    }
+
+    [Fact]
     public void During_the_theme_preview_event_a_level_starts_with_the_preview_popup_in_a_theme_ahead()
     {
         var (f, triple) = Ready(SpecialEventType.R5);
