@@ -15,7 +15,7 @@ namespace Vantor.Game.Tools.Bot;
 public sealed class BotPopups
 {
     private readonly GameHost host;
-    private (Button? Button, System.Numerics.Vector3 Position, System.Numerics.Vector2 Scale) lastSeen;
+    private (Button? Button, System.Numerics.Vector3 Position) lastSeen;
 
     public BotPopups(GameHost host) => this.host = host;
 
@@ -34,24 +34,8 @@ public sealed class BotPopups
     /// <summary>Seconds of game clock the bot let pass waiting for lives.</summary>
     public long WaitedForLives { get; private set; }
 
-    /// <summary>
-    /// The top popup has finished opening and its main button takes taps and stands still: a button
-    /// still growing or moving (a popup that animates its own panel in) would be tapped where it was.
-    /// </summary>
-    public bool CanPressPrimary()
-    {
-        if (Top() is not { Focus.Primary: { } button } || !button.IsInteractable())
-        {
-            lastSeen = default;
-            return false;
-        }
-
-        var rt = button.RectTransform;
-        var seen = (button, rt.Position, rt.LossyScale);
-        var still = lastSeen == seen;
-        lastSeen = seen;
-        return still;
-    }
+    /// <summary>The top popup has finished opening and its main button takes taps and stands still.</summary>
+    public bool CanPressPrimary() => StandsStill(Top() is { Focus.Primary: { } button } && button.IsInteractable() ? button : null);
 
     /// <summary>Taps the top popup's main button; false when no settled popup has one.</summary>
     public bool PressPrimary()
@@ -68,7 +52,7 @@ public sealed class BotPopups
     /// The top popup has finished opening and what a player does there to go on can be done now:
     /// its button takes taps, or (out of lives without the coins) the wait.
     /// </summary>
-    public bool CanGoOn() => Top() is { } popup && (WaitsForLives(popup) || GoOnButton(popup) is { } button && button.IsInteractable());
+    public bool CanGoOn() => Top() is { } popup && (WaitsForLives(popup) || StandsStill(GoOnButton(popup) is { } button && button.IsInteractable() ? button : null));
 
     /// <summary>
     /// What a player does on the way to the next board: after a loss, restart (or give up into the
@@ -114,6 +98,26 @@ public sealed class BotPopups
             default:
                 return popup.Focus?.Primary;
         }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="button"/> is where it was at the last check: a button still moving
+    /// (a popup that grows its own panel in) would be tapped where it was. A button that only
+    /// pulses in place (the home play button) stands still.
+    /// </summary>
+    private bool StandsStill(Button? button)
+    {
+        if (button is null)
+        {
+            lastSeen = default;
+            return false;
+        }
+
+        var rt = button.RectTransform;
+        var seen = (button, rt.Position);
+        var still = lastSeen == seen;
+        lastSeen = seen;
+        return still;
     }
 
     /// <summary>Out of lives without the coins for one: the player waits for them to refill.</summary>
