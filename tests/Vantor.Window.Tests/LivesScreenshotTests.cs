@@ -66,7 +66,7 @@ public sealed class LivesScreenshotTests
     public void Giving_up_during_the_win_streak_event_first_slides_in_the_streak_panel_with_the_revive(string name, string language)
     {
         (bool Shown, float X, bool CoinPanel, bool Keep) seen = default;
-        var image = Shoot(name, language, engine =>
+        var image = WindowShot.OfFirstBoard(gl, name, language, game =>
         {
             var user = DataStatUserManager.Instance.DataModel!;
             user.PlayerLevel = 30;
@@ -75,14 +75,13 @@ public sealed class LivesScreenshotTests
             events.TurnOnQ1();
             user.SetNewMaxEventStreak(5);
             user.EventWinStreak = 4;
-            FillTray(engine);
-            Run(engine, 40);
-            var revive = RevivePopup.instance!;
+            FillTray(game);
+            var revive = game.UntilPopupAtRest<RevivePopup>();
             revive.ClosePopup();
-            Run(engine, 60);
             var panel = revive.specialEventsPanel!;
+            game.Until(() => panel.ActiveSelf && panel.RectTransform.AnchoredPosition.X == 0f && !game.Engine.Tweens.IsTweening(panel.RectTransform), "the streak panel never slid in");
             seen = (panel.ActiveSelf, panel.RectTransform.AnchoredPosition.X, revive.reviveCoin!.ActiveSelf, revive.btnKeepStreakCoin!.SceneObject.ActiveInHierarchy);
-        });
+        }, now: 1_900_000_000);
 
         Assert.Equal((true, 0f, false, true), seen);
         Assert.True(image.DistinctColours > 2000, "the frame looks unfinished");
