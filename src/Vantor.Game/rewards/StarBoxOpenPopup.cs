@@ -137,10 +137,15 @@ public sealed class StarBoxOpenPopup : PopupBase
             return;
         }
 
-        DoubleOffer.Show(this, () =>
+        // The reports carry what the doubled box is worth in boosters, two per booster it pays.
+        var offer = DoubleOffer with { Amount = 2 * randomHelpItem };
+        offer.Show(this, () =>
         {
             ClaimItem(2);
             DoOnDisable();
+            var analytics = AnalyticManager.Instance;
+            analytics.LogAdsAnalytic(ADS_ACTION_TYPE.Impression, "Reward", offer.Gift, offer.Screen, 0, string.Empty, offer.Button, offer.Amount);
+            analytics.LogAdsAnalytic(ADS_ACTION_TYPE.Claim, "Reward", offer.Gift, offer.Screen, 0, string.Empty, offer.Button, offer.Amount);
         });
     }
 

@@ -154,6 +154,8 @@ public sealed class SpinPopupTests : IDisposable
     {
         using var host = Home(6);
         Ads.VantorAdManager.Instance.rewarded = new WatchedPlacement();
+        var analytics = new Vantor.Sdk.Analytics.FakeAnalyticsService();
+        Vantor.Game.Analytics.AnalyticManager.Instance.Service = analytics;
         Screen.ShowPopup(HomePopups.Mystery, false, null);
         Assert.True(host.RunUntil(() => Open<MysteryPopup>() is { IsSettled: true }, 120));
         var box = Open<MysteryPopup>()!;
@@ -161,7 +163,13 @@ public sealed class SpinPopupTests : IDisposable
 
         host.Tap(box.claimBtn!.SceneObject);
         Assert.True(box.IsRewarded);
-        Assert.InRange(User.helpItem!.Sum() - before, 1, 4);
+        var won = User.helpItem!.Sum() - before;
+        Assert.InRange(won, 1, 4);
+
+        // Triggered with nothing to show yet, then seen, then claimed with the boosters won.
+        var ads = analytics.Events.Where(e => e.Name == "Ads")
+            .Select(e => string.Join(",", e.Parameters.Where(p => p.Name is "Action" or "Amount").Select(p => p.Text)));
+        Assert.Equal(["Trigger,0", "Impression,0", "Claim," + won], ads);
         Assert.Single(Screen.itemClaimed);
         Assert.False(box.closeBtn!.SceneObject.ActiveSelf);
         host.RunSeconds(1.5f);

@@ -1,5 +1,6 @@
 using Vantor.Engine.Backend;
 using Vantor.Game.Ads;
+using Vantor.Game.Analytics;
 using Vantor.Game.Data;
 using Vantor.Game.Match;
 using Vantor.Game.Screens.Ads;
@@ -7,6 +8,7 @@ using Vantor.Game.Rewards;
 using Vantor.Game.Screens.Play;
 using Vantor.Game.Screens.Popups;
 using Vantor.Game.Tests.Match;
+using Vantor.Sdk.Analytics;
 
 namespace Vantor.Game.Tests.Rewards;
 
@@ -149,6 +151,34 @@ public class StarBoxPopupTests
     public void The_box_screens_ad_waits_for_play_time_beyond_the_ads_seen(int level, int playedSeconds, float adMinutes, bool allowed)
     {
         Assert.Equal(allowed, StarBoxAdRule.Allows(level, true, playedSeconds, adMinutes));
+    }
+
+    [Fact]
+    public void A_watched_double_is_reported_as_triggered_seen_and_claimed_with_two_per_booster()
+    {
+        using var f = FullBox(3, online: true, nextTarget: 5);
+        var chest = Open<StarBoxOpenPopup>()!;
+        f.Host.RunUntil(() => chest.IsRewardReady, 300);
+        var analytics = new FakeAnalyticsService();
+        AnalyticManager.Instance.Service = analytics;
+        Assert.True(AnalyticManager.Instance.isInitSuccess);
+        VantorAdManager.Instance.rewarded = new WatchedPlacement();
+
+        chest.DoubleOpenBox();
+
+        var ads = analytics.Events.Where(e => e.Name == "Ads")
+            .Select(e => string.Join(",", e.Parameters.Where(p => p.Name is "Action" or "Gift" or "Screen" or "Amount" or "ButtonClick").Select(p => p.Text)))
+            .ToList();
+        // A box before a target below 6 pays two boosters: the doubled box is worth 4.
+        Assert.Equal(["Trigger,Victory,x2,4,x2", "Impression,Victory,x2,4,x2", "Claim,Victory,x2,4,x2"], ads);
+        Assert.False(chest.IsOpen);
+    }
+
+    private sealed class WatchedPlacement : IRewardedPlacement
+    {
+        public bool IsReady => true;
+
+        public void Show(Action rewarded, Action closed) => rewarded();
     }
 
     [Theory]

@@ -143,7 +143,8 @@ public sealed class MysteryPopup : PopupBase
         var count = SpinDraw.MysteryCount(random);
         var screen = MainMenuCanvas.IsAlive ? MainMenuCanvas.Instance : null;
         SpinPayout.AddBooster(User, booster, count, screen?.itemClaimed ?? []);
-        AnalyticManager.Instance.LogAdsAnalytic(ADS_ACTION_TYPE.Claim, "Reward", "Rune", "Mystery", 0, string.Empty, "Claim", count);
+        AnalyticManager.Instance.LogAdsAnalytic(ADS_ACTION_TYPE.Impression, "Reward", Offer.Gift, Offer.Screen, 0, string.Empty, Offer.Button, 0);
+        AnalyticManager.Instance.LogAdsAnalytic(ADS_ACTION_TYPE.Claim, "Reward", Offer.Gift, Offer.Screen, 0, string.Empty, Offer.Button, count);
         DataStatUserManager.Instance.Save();
         if (mystery is not null)
         {
