@@ -78,6 +78,15 @@ public sealed class SpinRulesTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1, new[] { 0f })]
+    [InlineData(2, new[] { -128f, 128f })]
+    [InlineData(3, new[] { -171f, -1f, 169f })]
+    public void A_spins_event_bonus_tiles_stand_in_the_chests_row_lower_down(int n, float[] xs)
+    {
+        Assert.Equal(xs.Select(x => new System.Numerics.Vector2(x, 352)), Enumerable.Range(0, n).Select(k => ClaimSpinPopup.EventTileAt(k, n)));
+    }
+
+    [Theory]
     [InlineData(0.0, 7)]
     [InlineData(0.00299, 7)]
     [InlineData(0.00301, 6)]

@@ -23,6 +23,9 @@ public sealed class ClaimSpinPopup : PopupBase
     public const string Address = "popup/ClaimSpinPopup";
     public const string PoolName = "SpinPrizeTiles";
 
+    /// <summary>The row of a running event's bonus tiles under the prize.</summary>
+    public const float EventRowY = 352f;
+
     public Pool? poolItem;
     public CanvasGroup? claimImg;
     public Vector2 Size = new(220, 240);
@@ -125,12 +128,14 @@ public sealed class ClaimSpinPopup : PopupBase
 
         for (var i = 0; i < kinds.Count; i++)
         {
-            var x = (i - ((kinds.Count - 1) / 2f)) * 230f;
-            var tile = SpinPrizeTile.Spawn(poolItem!, op!, tiles!, kinds[i].Sprite, kinds[i].Amount, new Vector2(x, 352), 0f);
+            var tile = SpinPrizeTile.Spawn(poolItem!, op!, tiles!, kinds[i].Sprite, kinds[i].Amount, EventTileAt(i, kinds.Count), 0f);
             tile.RectTransform.SizeDelta = new Vector2(200, 200);
             motion.Add(tile.RectTransform.DoScale(1f, 0.5f).SetDelay(0.5f).SetEase(Ease.OutBack));
         }
     }
+
+    /// <summary>Where event tile <paramref name="k"/> of <paramref name="n"/> stands: the chests' row of 512 units, a little lower.</summary>
+    public static Vector2 EventTileAt(int k, int n) => GiftPayout.EventBonusTarget(k, n) with { Y = EventRowY };
 
     private void ShowClaim(float delay)
     {
