@@ -13,6 +13,7 @@ using Vantor.Game.Data;
 using Vantor.Game.Events;
 using Vantor.Game.Match;
 using Vantor.Game.Screens.Boot;
+using Vantor.Game.Screens.Events;
 using Vantor.Game.Screens.Play;
 using Vantor.Game.Screens.Popups;
 
@@ -31,6 +32,12 @@ public sealed class WinningPopup : PopupBase
     public const string ProgressPoolName = "WinningProgress";
     public const float PathWidth = 760f;
     public const float HolderLift = 100f;
+
+    /// <summary>How far the path moves right to make room for the event icon at its start.</summary>
+    public const float EventIconRoom = 55f;
+
+    /// <summary>The event icon stands this far above the path's first point.</summary>
+    public const float EventIconLift = 200f;
 
     public RectTransform? topBanner;
     public LocalizedText? levelText;
@@ -52,6 +59,9 @@ public sealed class WinningPopup : PopupBase
     public ParticleEffect? par;
     public List<SceneObject> points = [];
     public bool isShowOtherEventIcon;
+    public SpecialEventR7SmPopup? specialEventR7SmPopup;
+    public SpecialEventIcon? specialEventIcon;
+    public CanvasGroup? specialEventIconCanvasGroup;
 
     private readonly PopupMotion motion = new();
     private SceneObject? boardHome;
@@ -75,18 +85,10 @@ public sealed class WinningPopup : PopupBase
             topBanner.LocalScale = Vector3.Zero;
         }
 
-        if (progressHolder is not null)
-        {
-            progressHolder.Alpha = 0f;
-            progressHolder.RectTransform.AnchoredPosition = new Vector2(0, progressHolder.RectTransform.AnchoredPosition.Y);
-        }
-
         if (VantorAdManager.IsAlive)
         {
             VantorAdManager.Instance.DestroyBannerAd(VantorBannerAdsManager.bottomBannerIndex);
         }
-
-        levelText?.SetParameters([User.PlayerLevel]);
 
         // The second place a new event may start (after the home arrival): right after a win.
         var events = SpecialEventsSystem.Instance;
@@ -94,6 +96,20 @@ public sealed class WinningPopup : PopupBase
         {
             events.ShowingEvent();
         }
+
+        var running = events.GetCurrentEventType();
+        isShowOtherEventIcon = false;
+        if (progressHolder is not null)
+        {
+            progressHolder.Alpha = 0f;
+            var x = running is SpecialEventType.NONE or SpecialEventType.R7 ? 0f : EventIconRoom;
+            progressHolder.RectTransform.AnchoredPosition = new Vector2(x, progressHolder.RectTransform.AnchoredPosition.Y);
+        }
+
+        specialEventR7SmPopup?.Hide();
+        HideEventIcon();
+
+        levelText?.SetParameters([User.PlayerLevel]);
 
         foreach (var b in btns)
         {
@@ -125,6 +141,8 @@ public sealed class WinningPopup : PopupBase
         }
 
         par?.Stop(clear: true);
+        HideEventIcon();
+        specialEventR7SmPopup?.Hide();
     }
 
     /// <summary>The next-level button: on to the next board, behind an advertisement when the pacing allows one.</summary>
@@ -202,9 +220,38 @@ public sealed class WinningPopup : PopupBase
         scenes.LoadScene(PlayScene.BuildIndex);
     }
 
-    /// <summary>The gift's tap: the event's small popup while event R7 runs; nothing without it.</summary>
+    /// <summary>The gift's tap: the gift road's hint while event R7 runs; nothing without it.</summary>
     public void OpenR7()
     {
+        if (SpecialEventsSystem.Instance.IsThisEvent(SpecialEventType.R7))
+        {
+            ShowR7Hint(false);
+        }
+    }
+
+    /// <summary>The event icon's tap: the event popup (play 25) with the running event's banner.</summary>
+    public void ShowSpecialEventPopup()
+    {
+        var events = SpecialEventsSystem.Instance;
+        Opener?.Show(PlayPopups.SpecialEvent, popup =>
+        {
+            if (popup is ISpecialEventBannerHost host)
+            {
+                events.SetupPopup(host, GetEventBannerAction(events.CurrentSpecialEventType));
+            }
+        });
+    }
+
+    /// <summary>What the event popup's button does from here: on to the next level, or nothing for the spin party (R8).</summary>
+    public Action? GetEventBannerAction(SpecialEventType type)
+    {
+        if (type is < SpecialEventType.R1 or > SpecialEventType.Q1)
+        {
+            Engine.Log.Error("DevlogError: cannot found this banner - GetBannerAction()");
+            return null;
+        }
+
+        return type == SpecialEventType.R8 ? null : Play;
     }
 
     /// <summary>The next board, laid by the level generator and hung into the preview.</summary>
@@ -276,6 +323,18 @@ public sealed class WinningPopup : PopupBase
         var user = User;
         user.indexProgress = WinProgress.OnPath(user.indexProgress, points.Count);
         character.AnchoredPosition = new Vector2(PointX(user.indexProgress), character.AnchoredPosition.Y);
+        var running = SpecialEventsSystem.Instance.GetCurrentEventType();
+        isShowOtherEventIcon = running is not (SpecialEventType.NONE or SpecialEventType.R7);
+        if (isShowOtherEventIcon)
+        {
+            ShowOtherEventIcon();
+        }
+        else if (running == SpecialEventType.R7 && user.indexProgress + 1 < curEndPoint)
+        {
+            // This win does not reach the box: the hint says what waits in it.
+            StartRoutine(ShowR7HintLater(1.5f));
+        }
+
         motion.Add(progressHolder.DoFade(1f, 0.3f).SetDelay(0.5f));
         yield return Wait.Seconds(0.8f);
         var (walked, stored, gift) = WinProgress.Step(user.indexProgress, user.PlayerLevel);
@@ -344,6 +403,53 @@ public sealed class WinningPopup : PopupBase
             seq.Append(topBanner.DoScale(1f, timeScale2));
             motion.Add(seq);
         }
+    }
+
+    /// <summary>The event icon at the path's start: it fades in with the path and takes taps once it has.</summary>
+    private void ShowOtherEventIcon()
+    {
+        if (specialEventIcon is null || specialEventIconCanvasGroup is null || progressHolder is null)
+        {
+            return;
+        }
+
+        specialEventIcon.SetupAction(ShowSpecialEventPopup);
+        var path = progressHolder.RectTransform.AnchoredPosition;
+        specialEventIcon.RectTransform.AnchoredPosition = new Vector2(path.X + PointX(0), path.Y + EventIconLift);
+        var group = specialEventIconCanvasGroup;
+        group.Alpha = 0f;
+        group.Interactable = false;
+        specialEventIcon.SceneObject.SetActive(true);
+        var fade = group.DoFade(1f, 0.3f).SetDelay(0.5f);
+        fade.OnComplete(() => group.Interactable = true);
+        fade.OnKill(() => group.Interactable = true);
+        motion.Add(fade);
+    }
+
+    private void HideEventIcon()
+    {
+        specialEventIcon?.SceneObject.SetActive(false);
+        if (specialEventIconCanvasGroup is not null)
+        {
+            specialEventIconCanvasGroup.Alpha = 0f;
+        }
+    }
+
+    private IEnumerator ShowR7HintLater(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        ShowR7Hint(true);
+    }
+
+    private void ShowR7Hint(bool isAnimation)
+    {
+        if (specialEventR7SmPopup is null || points.Count == 0)
+        {
+            return;
+        }
+
+        specialEventR7SmPopup.SetPosition(points[^1].RectTransform.Position);
+        specialEventR7SmPopup.Show(isAnimation);
     }
 
     // The board's own fit to the play band, so the preview keeps the board's proportions whatever its layout.
@@ -442,6 +548,11 @@ public sealed class WinningPopup : PopupBase
         var home = PopupKit.Icon(root, "button_home", "HOME", popup.Home, new Vector2(-330, -790), new Vector2(170, 170));
         var play = PopupKit.Primary(root, "PLAY", popup.Play, new Vector2(110, -790), new Vector2(560, 170));
         popup.btns = [home, play];
+
+        var icon = SpecialEventIcon.Build(root, new Vector2(-PathWidth / 2, -560 + EventIconLift), new Vector2(150, 150));
+        popup.specialEventIcon = icon;
+        popup.specialEventIconCanvasGroup = icon.SceneObject.AddComponent<CanvasGroup>();
+        popup.specialEventR7SmPopup = SpecialEventR7SmPopup.Build(root);
         return root;
     }
 }

@@ -12,6 +12,7 @@ using Vantor.Game.Match;
 using Vantor.Game.Outcomes;
 using Vantor.Game.Rewards;
 using Vantor.Game.Screens.Boot;
+using Vantor.Game.Screens.Events;
 using Vantor.Game.Screens.Motion;
 using Vantor.Game.Screens.Popups;
 
@@ -177,6 +178,9 @@ public sealed partial class HomePopup : PopupBase
         chapterTxt!.SetParameters([index + 1]);
     }
 
+    /// <summary>The running event's icon shows (or is brought up to date); it stays hidden when no event runs and during R7.</summary>
+    public void RefreshEventIcon() => specialEventIcon?.GetComponent<SpecialEventIcon>()?.Refresh();
+
     /// <summary>The play button's pulse when a reward lands in it.</summary>
     public void AnimateButtonPlay()
     {
@@ -294,7 +298,8 @@ public sealed partial class HomePopup : PopupBase
         var newGame = HomeButton.Make(root, "NewGame", "gift_box", "HOME_NEWGAME", new Vector2(-410, -230), page.OpenNewGame);
         newGame.SceneObject.AddComponent<YoyoScale>();
         page.iconNewGame = newGame.SceneObject;
-        var eventIcon = HomeButton.Make(root, "Event", "trophy", "HOME_EVENT", new Vector2(410, -230), () => Screen?.ShowEventBanner());
+        var eventIcon = SpecialEventIcon.Build(root, new Vector2(410, -230), HomeButton.Size);
+        eventIcon.SetupAction(() => Screen?.ShowEventBanner());
         page.specialEventIcon = eventIcon.SceneObject;
 
         // The level above the play button, the glow behind it, the arrow for a new player.
@@ -457,6 +462,7 @@ public sealed partial class HomePopup : PopupBase
             CheckCollection();
             CheckThemes(user);
             DisplayTheme();
+            RefreshEventIcon();
             var remote = RemoteConfigManager.Instance;
             iconNewGame?.SetActive(user.PlayerLevel >= remote.DefaultLevelNewGame && Screen?.HasGameNeedToRecommend() == false);
 

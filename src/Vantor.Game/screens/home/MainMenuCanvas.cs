@@ -257,16 +257,64 @@ public sealed class MainMenuCanvas : MonoSingleton<MainMenuCanvas>
         ShowEventBanner(done);
     }
 
-    /// <summary>Opens the running event's banner (number 28) when an event runs; no event system runs any yet.</summary>
+    /// <summary>
+    /// Opens the running event's popup (number 28) with the event's action on its button, then
+    /// refreshes the home page's event icon. Nothing opens when no event runs or during R7, whose
+    /// hint lives on the next-level screen. <paramref name="done"/> runs once the popup is up (or at
+    /// once when nothing opens): the popup is the arrival's last step and the home screen is at
+    /// rest under it.
+    /// </summary>
     public void ShowEventBanner(Action? done = null)
     {
-        if (done is null)
+        var events = SpecialEventsSystem.Instance;
+        var type = events.GetCurrentEventType();
+        if (type is SpecialEventType.NONE or SpecialEventType.R7)
         {
-            Opener.Show(HomePopups.SpecialEvent, null);
+            HomePopup.instance?.RefreshEventIcon();
+            done?.Invoke();
             return;
         }
 
-        done();
+        var ran = false;
+        void Done()
+        {
+            if (!ran)
+            {
+                ran = true;
+                done?.Invoke();
+            }
+        }
+
+        Opener.Show(HomePopups.SpecialEvent, popup =>
+        {
+            if (popup is ISpecialEventBannerHost host)
+            {
+                events.SetupPopup(host, GetEventBannerAction(type));
+            }
+
+            HomePopup.instance?.RefreshEventIcon();
+            Done();
+        }, Done);
+    }
+
+    /// <summary>What the event popup's button does at home: play on, go to the spin (R8), or nothing (R2, a complete Q1 streak: the banner claims).</summary>
+    public Action? GetEventBannerAction(SpecialEventType type)
+    {
+        var events = SpecialEventsSystem.Instance;
+        switch (type)
+        {
+            case < SpecialEventType.R1 or > SpecialEventType.Q1:
+                Engine.Log.Error("DevlogError: cannot found this banner - GetBannerAction()");
+                return null;
+            case SpecialEventType.R2:
+                return null;
+            case SpecialEventType.R8:
+                return () => ShowPopup(HomePopups.Spin, false, null);
+            case SpecialEventType.Q1 when events.Q1GetCurrentEventStreak() == events.Q1GetMaxStreak():
+                return null;
+            default:
+                return () => HomePopup.instance?.PlayGame();
+        }
     }
 
     /// <summary>Slides the bars in from above and below.</summary>

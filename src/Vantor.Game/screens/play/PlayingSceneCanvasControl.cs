@@ -417,7 +417,14 @@ public sealed class PlayingSceneCanvasControl : MonoSingleton<PlayingSceneCanvas
 
         if (events.IsThisEvent(SpecialEventType.Q1))
         {
-            yield return Step(PlayPopups.SpecialEvent);
+            // The ladder's button ("Play") moves the sequence on, as its closing does.
+            yield return Step(PlayPopups.SpecialEvent, popup =>
+            {
+                if (popup is ISpecialEventBannerHost host)
+                {
+                    events.SetupPopup(host, setSequenceDone);
+                }
+            });
         }
 
         if (user is { endValue: not -1 })
@@ -445,10 +452,10 @@ public sealed class PlayingSceneCanvasControl : MonoSingleton<PlayingSceneCanvas
     }
 
     /// <summary>Opens one popup of the sequence and waits until it has closed (no wait when nothing opens).</summary>
-    private IWait Step(int index)
+    private IWait Step(int index, Action<PopupBase>? configure = null)
     {
         sequenceDone = false;
-        ShowPopupThen(index, false, setSequenceDone!);
+        ShowPopupThen(index, false, setSequenceDone!, configure);
         return Wait.Until(() => sequenceDone);
     }
 }

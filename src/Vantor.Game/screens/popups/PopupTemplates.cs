@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Vantor.Engine.Core;
 using Vantor.Engine.Pooling;
+using Vantor.Game.Screens.Events;
 
 namespace Vantor.Game.Screens.Popups;
 
@@ -45,6 +46,9 @@ public static class PopupTemplates
             var make = build.CreateDelegate<Func<SceneObject?, SceneObject>>();
             Register(engine, address, make);
         }
+
+        // The event popup loads each event's banner by the address the event table names.
+        SpecialEventTemplates.Ensure(engine);
     }
 
     /// <summary>Registers one template by hand (tests; popups made outside this assembly).</summary>

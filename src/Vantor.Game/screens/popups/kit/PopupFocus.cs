@@ -47,6 +47,9 @@ public sealed class PopupFocus : Behaviour
 
     public void Add(Button button, bool primary = false)
     {
+        // A part the popup swaps (an event's banner) leaves its buttons behind when it goes.
+        buttons.RemoveAll(static b => b.IsDestroyed);
+        primaries.RemoveAll(static b => b.IsDestroyed);
         if (!buttons.Contains(button))
         {
             buttons.Add(button);

@@ -39,7 +39,22 @@ public static class PopupKit
     /// <summary>The framed panel, centred (or at <paramref name="at"/>), with a ribbon carrying the title when a key is given.</summary>
     public static PopupPanel Panel(PopupBase popup, Vector2 size, string? titleKey, Vector2 at = default)
     {
-        var frame = new SceneObject("Panel", popup.SceneObject);
+        var panel = Panel(popup.SceneObject, popup, size, titleKey, at);
+        if (panel.Title is { } title)
+        {
+            popup.Title = title;
+        }
+
+        return panel;
+    }
+
+    /// <summary>
+    /// The same framed panel hung under any object: a part a popup loads into itself (an event's
+    /// banner) brings its own panel. <paramref name="popup"/> may be none while the part is built.
+    /// </summary>
+    public static PopupPanel Panel(SceneObject parent, PopupBase? popup, Vector2 size, string? titleKey, Vector2 at = default)
+    {
+        var frame = new SceneObject("Panel", parent);
         frame.RectTransform.SizeDelta = size;
         frame.RectTransform.AnchoredPosition = at;
         Skin(frame, "popup_panel", PopupStyle.PanelFallback, PopupStyle.PanelCornerFallback, sliced: true, takesTaps: true);
@@ -59,7 +74,6 @@ public static class PopupKit
             label.Wrap = false;
             label.ShadowColor = PopupStyle.TitleShadow;
             title = Bind(label, titleKey);
-            popup.Title = title;
             top = PopupStyle.PanelTopPadding;
         }
 

@@ -13,7 +13,7 @@ public sealed class PopupPanel
 {
     private float cursor;
 
-    internal PopupPanel(PopupBase popup, SceneObject frame, SceneObject body, LocalizedText? title)
+    internal PopupPanel(PopupBase? popup, SceneObject frame, SceneObject body, LocalizedText? title)
     {
         Popup = popup;
         Frame = frame;
@@ -22,7 +22,8 @@ public sealed class PopupPanel
         cursor = 0f;
     }
 
-    public PopupBase Popup { get; }
+    /// <summary>The popup the panel belongs to; none for a part built before it is hung into one.</summary>
+    public PopupBase? Popup { get; }
 
     /// <summary>The framed panel (what scales with the popup).</summary>
     public SceneObject Frame { get; }
