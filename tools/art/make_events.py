@@ -49,7 +49,7 @@ EVENTS = {
     "P2": ("#8fd0ff", "#2f7fe0", "#174a85",
            [("ui", "booster_undo", 300, 165, 200)], "2"),
     "Q1": ("#ff9a8a", "#d6312e", "#6e0f1f",
-           [("emoji", "trophy", 300, 165, 210), ("emoji", "fire", 160, 200, 110), ("emoji", "fire", 440, 200, 110)], "15"),
+           [("emoji", "trophy", 300, 165, 210), ("emoji", "fire", 160, 200, 110), ("emoji", "fire", 440, 200, 110)], None),
 }
 
 

@@ -8,6 +8,7 @@ using Vantor.Game.Content;
 using Vantor.Game.Data;
 using Vantor.Game.Events;
 using Vantor.Game.Match.Boosters;
+using Vantor.Game.Screens.Events;
 using Vantor.Game.Screens.Popups;
 
 namespace Vantor.Game.Rewards;
@@ -405,6 +406,8 @@ public sealed class NewCardPopup : PopupBase
         var popup = PopupKit.Create<NewCardPopup>(parent, "NewCardPopup");
         var root = popup.SceneObject;
         popup.txtCoin = PopupKit.Counter(root, "coin", new Vector2(330, 820));
+        popup.eventBanner = SpecialEventBadge.Build(root, SpecialEventType.R3, new Vector2(-230, 820));
+        popup.eventBanner.SetActive(false);
 
         // The collection's picture at the top, with the flash that greets the card.
         var top = new SceneObject("Collection", root);

@@ -53,11 +53,6 @@ public sealed class SpecialEventQ1Banner : SpecialEventBanner
         {
             slider.FillAmount = 0f;
         }
-
-        if (giftItem is not null)
-        {
-            giftHome = giftItem.AnchoredPosition;
-        }
     }
 
     protected override void OnDisable()
@@ -323,6 +318,7 @@ public sealed class SpecialEventQ1Banner : SpecialEventBanner
         amountLabel.ShrinkToFit = true;
         banner.giftAmount = amountLabel;
         banner.giftItem = gift.RectTransform;
+        banner.giftHome = gift.RectTransform.AnchoredPosition;
 
         // The coin counter the reward flies into, on the picture's top corner.
         var picture = banner.picture!.SceneObject;
