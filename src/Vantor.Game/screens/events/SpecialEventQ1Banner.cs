@@ -72,8 +72,10 @@ public sealed class SpecialEventQ1Banner : SpecialEventBanner
         btnHide?.SceneObject.SetActive(!isPlayingScene);
         if (btnExecute is not null)
         {
+            // After a win the button waits for the bar: hidden and deaf, so no tap lands on it meanwhile.
             btnExecute.SceneObject.SetActive(true);
             btnExecute.RectTransform.LocalScale = isPlayingScene ? Vector3.Zero : Vector3.One;
+            btnExecute.Interactable = !isPlayingScene;
         }
 
         SetupEventQ1(false);
@@ -154,6 +156,7 @@ public sealed class SpecialEventQ1Banner : SpecialEventBanner
         }
 
         btnExecute.SceneObject.SetActive(true);
+        btnExecute.Interactable = true;
         var complete = currentEventStreaks == requiredEventStreaks;
         if (txtExecute is not null)
         {
@@ -312,8 +315,7 @@ public sealed class SpecialEventQ1Banner : SpecialEventBanner
         var amountLabel = amount.AddComponent<Label>();
         amountLabel.FontSize = PopupStyle.CounterSize;
         amountLabel.Bold = true;
-        amountLabel.Color = Color.White;
-        amountLabel.ShadowColor = new Color(0.35f, 0.18f, 0f, 0.9f);
+        amountLabel.Color = Color.FromRgb(0xd27a00);
         amountLabel.Wrap = false;
         amountLabel.ShrinkToFit = true;
         banner.giftAmount = amountLabel;
