@@ -297,7 +297,7 @@ public sealed class MainMenuCanvas : MonoSingleton<MainMenuCanvas>
         }, Done);
     }
 
-    /// <summary>What the event popup's button does at home: play on, go to the spin (R8), or nothing (R2, a complete Q1 streak: the banner claims).</summary>
+    /// <summary>What the event popup's button does at home: play on, go to the spin (R8), or nothing (R2; the ladder once it is over).</summary>
     public Action? GetEventBannerAction(SpecialEventType type)
     {
         var events = SpecialEventsSystem.Instance;
@@ -310,8 +310,16 @@ public sealed class MainMenuCanvas : MonoSingleton<MainMenuCanvas>
                 return null;
             case SpecialEventType.R8:
                 return () => ShowPopup(HomePopups.Spin, false, null);
-            case SpecialEventType.Q1 when events.Q1GetCurrentEventStreak() == events.Q1GetMaxStreak():
-                return null;
+            case SpecialEventType.Q1:
+                // A complete streak is claimed by the banner itself; its Play after a claim plays on,
+                // and after the last claim (the ladder is over) it only closes.
+                return () =>
+                {
+                    if (events.IsThisEvent(SpecialEventType.Q1))
+                    {
+                        HomePopup.instance?.PlayGame();
+                    }
+                };
             default:
                 return () => HomePopup.instance?.PlayGame();
         }
