@@ -21,13 +21,13 @@ public class OpenerTests
 
         screen.ShowPopup(HomePopups.AutoClose, false, p => cover = p);
         rig.Host.RunFrame();
-        screen.ShowPopup(HomePopups.SpecialEvent, true, _ => Assert.Fail("nothing should open"));
+        screen.ShowPopup(HomePopups.ForceUpdate, true, _ => Assert.Fail("nothing should open"));
 
         Assert.IsType<AutoClosePopup>(cover);
         Assert.Same(screen.blackBg, cover!.blackBg);
         Assert.Same(screen.pool, cover.pool);
         Assert.Equal(1, PopupOpener.OpenCounts(rig.Host.Engine)["home:27"]);
-        Assert.Contains(rig.Lines, l => l.Line == "Devlog popup 28 is not built yet");
+        Assert.Contains(rig.Lines, l => l.Line == "Devlog popup 24 is not built yet");
     }
 
     [Fact]
