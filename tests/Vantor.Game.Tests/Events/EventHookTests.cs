@@ -75,7 +75,7 @@ public sealed class EventHookTests
         f.WinThrough();
 
         Assert.Equal(1, Events.Q1GetCurrentEventStreak());
-        Assert.Contains(f.Lines, l => l.Line.Contains($"popup {PlayPopups.SpecialEvent}", StringComparison.Ordinal));
+        Assert.True(PopupOpener.OpenCounts(f.Host.Engine).GetValueOrDefault("play:" + PlayPopups.SpecialEvent) >= 1, "the streak popup did not open after the win");
     }
 
     [Fact]

@@ -285,7 +285,9 @@ public sealed class SpecialEventScreensTests : IDisposable
         Assert.False(next.specialEventIcon!.SceneObject.ActiveInHierarchy);
         Assert.True(f.Host.RunUntil(() => hint.IsShowing, 240), "the hint did not show by itself");
         Assert.Equal("+200", hint.txtQuantity!.Text);
-        Assert.Equal(SpecialEventUtils.GetCountdownTimer(Events.SecondsLeft(), SpecialEventCountdownFormat.Colon), hint.txtCountdown!.Text);
+        // The event's time left in the banner's hh:mm:ss form (the clock runs on here, so within a second).
+        var shown = TimeSpan.ParseExact(hint.txtCountdown!.Text, @"hh\:mm\:ss", System.Globalization.CultureInfo.InvariantCulture).TotalSeconds;
+        Assert.InRange(shown, Events.SecondsLeft() - 1, Events.SecondsLeft() + 1);
 
         // It does not hold up the way on, and fades by itself.
         Assert.True(next.btns[1]!.IsInteractable());

@@ -1,5 +1,6 @@
 using Vantor.Engine.Hosting;
 using Vantor.Game.Data;
+using Vantor.Game.Events;
 using Vantor.Game.Match;
 using Vantor.Game.Match.Boosters;
 using Vantor.Game.Outcomes;
@@ -246,6 +247,9 @@ public sealed class CollectionTests : IDisposable
                 user.matchNumber = 30;
                 user.PlayerLevel = 20;
                 user.InitCollection();
+
+                // A first arrival at 20 starts an event; its banner would stand over the buttons this test taps.
+                SpecialEventsSystem.isShowInThisSession = true;
                 setUp(user);
             }
         });
