@@ -143,8 +143,8 @@ public sealed class LosingPopup : PopupBase
 
     public void BackToHome()
     {
-        DoOnDisable();
-        LostMatch.GoHome(Engine);
+        acted = true;
+        LostMatch.GoHome(this);
     }
 
     /// <summary>Restarts the level at once (nothing in the game calls it).</summary>

@@ -1,7 +1,9 @@
 using Vantor.Engine.Core;
 using Vantor.Game.Analytics;
 using Vantor.Game.Match;
+using Vantor.Game.Screens.Boot;
 using Vantor.Game.Screens.Play;
+using Vantor.Game.Screens.Popups;
 
 namespace Vantor.Game.Outcomes;
 
@@ -29,13 +31,31 @@ public static class LostMatch
     /// <summary>"Easy" for the first match of the day, "Hard" for a hard level, otherwise "Null".</summary>
     public static string Difficulty() => MapManager.Instance.MatchKind();
 
+    /// <summary>Seconds the loading cover takes to come up over the board before home loads.</summary>
+    public const float CoverSeconds = 0.3f;
+
     /// <summary>
-    /// Leaves the play scene for the home screen. Until the home scene is built the game's first
-    /// screen is the play scene, so leaving starts it afresh.
+    /// Leaves the play scene for the home screen behind the loading cover. The popup stays open,
+    /// holding the match and with its controls dead, until the cover is up; then it closes and the
+    /// loader changes the scene, so nothing of the board moves or takes a key on the way out. A game
+    /// started without a home scene starts the play scene afresh.
     /// </summary>
-    public static void GoHome(GameEngine engine)
+    public static void GoHome(PopupBase popup)
     {
-        var scenes = engine.Scenes;
+        var scenes = popup.Engine.Scenes;
+        if (scenes.IsRegistered(HomeSceneIndex) && Loading.IsAlive)
+        {
+            popup.DeactiveRaycast();
+            var loading = Loading.Instance;
+            loading.ShowCover(CoverSeconds, () =>
+            {
+                popup.DoOnDisable();
+                loading.LoadPlayToHome();
+            });
+            return;
+        }
+
+        popup.DoOnDisable();
         scenes.LoadScene(scenes.IsRegistered(HomeSceneIndex) ? HomeSceneIndex : PlayScene.BuildIndex);
     }
 

@@ -89,6 +89,9 @@ public sealed class OutOfLivesPopup : PopupBase
     private Vector2 livesHome;
     private Sequence? jump;
 
+    // On the way home behind the cover: the popup stays up until the cover is, and takes nothing meanwhile.
+    private bool leaving;
+
     private StatUser User => userData ??= DataStatUserManager.Instance.DataModel
         ?? throw new InvalidOperationException("The player record is not loaded.");
 
@@ -99,6 +102,7 @@ public sealed class OutOfLivesPopup : PopupBase
         base.DoOnEnable();
         instance = this;
         isPress = false;
+        leaving = false;
         userData = DataStatUserManager.Instance.DataModel;
         isPlayingScene = Opener?.Screen != "home";
         var user = User;
@@ -148,7 +152,7 @@ public sealed class OutOfLivesPopup : PopupBase
     /// <summary>One life for 100 coins; with fewer coins the tap does nothing.</summary>
     public void ReFillUsingCoin()
     {
-        if (!IsOpen || isPress)
+        if (!IsOpen || isPress || leaving)
         {
             return;
         }
@@ -177,7 +181,7 @@ public sealed class OutOfLivesPopup : PopupBase
     /// <summary>Grants the life: the count jumps, then the level is laid again (play) or started (home), and the popup closes.</summary>
     public void Continue()
     {
-        if (!IsOpen || isPress)
+        if (!IsOpen || isPress || leaving)
         {
             return;
         }
@@ -193,7 +197,7 @@ public sealed class OutOfLivesPopup : PopupBase
     /// <summary>One life for a rewarded video; with none ready a toast says why and the popup stays usable.</summary>
     public void RefillUsingAds()
     {
-        if (!IsOpen || isPress)
+        if (!IsOpen || isPress || leaving)
         {
             return;
         }
@@ -204,7 +208,7 @@ public sealed class OutOfLivesPopup : PopupBase
     /// <summary>The video was watched: the life, as a refill for coins gives it.</summary>
     public void WaitToCollect()
     {
-        if (!IsOpen || isPress)
+        if (!IsOpen || isPress || leaving)
         {
             return;
         }
@@ -224,18 +228,19 @@ public sealed class OutOfLivesPopup : PopupBase
     /// <summary>Home, after a forced ad when the rules allow one.</summary>
     public void WatchAdsBackToHome()
     {
-        if (!IsOpen || isPress)
+        if (!IsOpen || isPress || leaving)
         {
             return;
         }
 
+        leaving = true;
         VantorAdManager.Instance.TryToShowArrowForceAds(ArrowAdType.RedArrow, "Home", "Fail", null, BackToHome, true);
     }
 
     public void BackToHome()
     {
-        DoOnDisable();
-        LostMatch.GoHome(Engine);
+        leaving = true;
+        LostMatch.GoHome(this);
     }
 
     /// <summary>
@@ -326,7 +331,7 @@ public sealed class OutOfLivesPopup : PopupBase
             return;
         }
 
-        if (!isCountDown || isPress)
+        if (!isCountDown || isPress || leaving)
         {
             return;
         }

@@ -488,8 +488,8 @@ public sealed class RevivePopup : PopupBase
             LostMatch.Record();
         }
 
-        DoOnDisable();
-        LostMatch.GoHome(Engine);
+        leaving = true;
+        LostMatch.GoHome(this);
     }
 
     /// <summary>

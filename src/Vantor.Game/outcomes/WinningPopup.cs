@@ -208,13 +208,22 @@ public sealed class WinningPopup : PopupBase
         }
 
         var scenes = Engine.Scenes;
-        AnalyticManager.Instance.LogScreenView("Loading", "NextLevel");
-        DoOnDisable();
         if (scenes.IsRegistered(BootScenes.HomeIndex) && Loading.IsAlive)
         {
-            Loading.Instance.LoadPlayToHome();
+            // The screen stays (holding the match, its buttons dead) until the cover is up over it.
+            DeactiveRaycast();
+            var loading = Loading.Instance;
+            loading.ShowCover(LostMatch.CoverSeconds, () =>
+            {
+                DoOnDisable();
+                loading.LoadPlayToHome();
+                AnalyticManager.Instance.LogScreenView("Loading", "NextLevel");
+            });
             return;
         }
+
+        AnalyticManager.Instance.LogScreenView("Loading", "NextLevel");
+        DoOnDisable();
 
         // A game without a home screen (the play screen started on its own) goes on to the next level.
         scenes.LoadScene(PlayScene.BuildIndex);

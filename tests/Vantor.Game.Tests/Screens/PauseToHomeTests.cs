@@ -10,7 +10,7 @@ using Vantor.Game.Tests.Rigs;
 
 namespace Vantor.Game.Tests.Screens;
 
-/// <summary>Leaving a match for home from the pause popup, as a player started through home does.</summary>
+/// <summary>Leaving a match for home from the pause and the outcome popups, as a player started through home does.</summary>
 public sealed class PauseToHomeTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("vantor-pause-home-").FullName;
@@ -53,6 +53,46 @@ public sealed class PauseToHomeTests : IDisposable
         Assert.True(TimeScaleControl.Instance.isPause);
         Assert.All(screen.Opener.Open.Values.Where(p => p.IsOpen), p => Assert.Same(pause, p));
         Assert.True(host.RunUntil(() => HomePopup.instance is { IsOpen: true } && !Loading.Instance.IsChanging, 1200), "home never came back");
+        Assert.Equal(0, TimeScaleControl.Instance.StopTime);
+    }
+
+    [Theory]
+    [InlineData(PlayPopups.Losing)]
+    [InlineData(PlayPopups.OutOfLives)]
+    [InlineData(PlayPopups.Revive)]
+    [InlineData(PlayPopups.Winning)]
+    public void Going_home_from_an_outcome_popup_loads_home_behind_the_loading_cover(int number)
+    {
+        using var host = TestHosts.Headless(11, folder);
+        var coverAtHome = new List<bool>();
+        BootScenes.StartAtLogo(host.Engine, _ => DataStatUserManager.Instance.DataModel!.matchNumber = 1);
+        Assert.True(host.RunUntil(() => HomePopup.instance is { IsOpen: true } && Loading.IsAlive && !Loading.Instance.IsChanging, 1200), "home never came");
+        Assert.True(host.RunUntil(() => MainMenuCanvas.Instance.ArrivalDone, 600), "the arrival sequence never ended");
+        HomePopup.instance!.PlayGame();
+        Assert.True(host.RunUntil(() => MapLoader.IsAlive && MapLoader.Instance.IsFirstBoardLaid && !Loading.Instance.IsChanging, 1200), "no board");
+        host.Engine.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.BuildIndex == BootScenes.HomeIndex)
+            {
+                coverAtHome.Add(Loading.Instance.IsCoverShown);
+            }
+        };
+
+        var screen = PlayingSceneCanvasControl.Instance;
+        screen.ShowPopup(number, true, null);
+        host.RunSeconds(0.5f);
+        Action home = screen.Opener.Open[number] switch
+        {
+            LosingPopup losing => losing.WatchAdsToBackHome,
+            OutOfLivesPopup outOfLives => outOfLives.WatchAdsBackToHome,
+            RevivePopup revive => revive.ClosePopup,
+            WinningPopup winning => winning.Home,
+            var other => throw new InvalidOperationException("no way home from " + other),
+        };
+        home();
+
+        Assert.True(host.RunUntil(() => HomePopup.instance is { IsOpen: true } && !Loading.Instance.IsChanging, 1200), "home never came back");
+        Assert.Equal([true], coverAtHome);
         Assert.Equal(0, TimeScaleControl.Instance.StopTime);
     }
 }
