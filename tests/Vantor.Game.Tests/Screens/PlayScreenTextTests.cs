@@ -106,4 +106,21 @@ public class PlayScreenTextTests
         Assert.NotEmpty(texts);
         Assert.All(texts, t => Assert.True(keys.Contains(t.Key), t.Key + " is not in the sheets"));
     }
+
+    [Fact]
+    public void The_testers_stats_page_shows_the_level_figures_and_the_ad_pacing()
+    {
+        using var f = new MatchFixture();
+        var ads = Vantor.Game.Data.AdDataManager.Instance;
+        ads.playingTimeInSec = 600;
+        var tool = Vantor.Game.Screens.Tools.ToolAdmin.Install(f.Host.Engine);
+
+        tool.OpenTool();
+
+        var lines = tool.stats!.Text.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Contains("Time Sec 10.0", lines);
+        Assert.Contains(lines, l => l.StartsWith("TimeLifeAds ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("LMatchRank ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("tilesEachLayer ", StringComparison.Ordinal));
+    }
 }

@@ -119,6 +119,14 @@ public sealed class ToolAdmin : Behaviour
             text.AppendLine(F($"Rank {level.rank}"));
             text.AppendLine(F($"LockRate {level.lockRate:0.00}"));
             text.AppendLine(F($"Losing Time {user?.countLosing}"));
+            if (AdDataManager.IsAlive)
+            {
+                // The ad pacing: minutes played so far and the weighted count of ads seen.
+                var ads = AdDataManager.Instance;
+                text.AppendLine(F($"Time Sec {ads.playingTimeInSec / 60f:0.0}"));
+                text.AppendLine(F($"TimeLifeAds {ads.GetLifeTimeAd():0.00}"));
+            }
+
             text.AppendLine("tilesEachLayer " + string.Join("_", level.TileLayers()));
         }
 
