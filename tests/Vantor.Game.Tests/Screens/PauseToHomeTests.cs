@@ -80,6 +80,7 @@ public sealed class PauseToHomeTests : IDisposable
 
         var screen = PlayingSceneCanvasControl.Instance;
         screen.ShowPopup(number, true, null);
+        Assert.True(host.RunUntil(() => screen.Opener.Open.TryGetValue(number, out var open) && open.IsOpen, 3600), "the popup never opened");
         host.RunSeconds(0.5f);
         Action home = screen.Opener.Open[number] switch
         {
