@@ -253,6 +253,20 @@ public sealed class StartPathTests : IDisposable
     }
 
     [Fact]
+    public void A_reward_fly_in_starts_with_the_play_buttons_glow_dark()
+    {
+        using var host = Home();
+        var screen = MainMenuCanvas.Instance;
+        var glow = HomePopup.instance!.btnPlayLight!;
+        glow.Alpha = 1f;
+        screen.itemClaimed = [2];
+
+        screen.ShowEffectClaim("gift");
+
+        Assert.Equal(0f, glow.Alpha);
+    }
+
+    [Fact]
     public void Claimed_coins_are_the_players_at_once_and_the_top_bar_catches_up_when_they_land()
     {
         using var host = Home();

@@ -33,6 +33,14 @@ public sealed class ItemFly : Behaviour
         var from = home?.btnPlay?.RectTransform.Position ?? screen.RectTransform.Position;
         var layer = screen.flyLayer ?? screen.SceneObject;
         screen.SetCanTouch(false);
+
+        // The glow starts dark, so each landing icon's pulse of the play button reads on its own.
+        if (home?.btnPlayLight is { } glow)
+        {
+            glow.Engine.Tweens.Kill(glow);
+            glow.Alpha = 0f;
+        }
+
         var kinds = screen.itemClaimed.ToList();
         screen.itemClaimed.Clear();
         foreach (var kind in kinds)
