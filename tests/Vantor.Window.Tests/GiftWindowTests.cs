@@ -42,7 +42,9 @@ public sealed class GiftWindowTests
             });
             game.Until(() => Loading.IsAlive && !Loading.Instance.IsChanging && !Loading.Instance.IsCoverShown
                 && Open<WelcomeBackPopup>(MainMenuCanvas.Instance.Opener) is { } welcome && game.PopupAtRest(welcome), "the welcome back popup never came to rest");
-            Assert.NotEmpty(Open<WelcomeBackPopup>(MainMenuCanvas.Instance.Opener)!.Tiles);
+            var gifts = Open<WelcomeBackPopup>(MainMenuCanvas.Instance.Opener)!.Tiles;
+            Assert.NotEmpty(gifts);
+            game.Until(() => Risen(gifts), "the welcome back gifts never finished rising");
             image = game.Shot("welcome-back-" + language);
         }, now: Noon);
 
@@ -66,6 +68,10 @@ public sealed class GiftWindowTests
                 game.Until(() => Open<OpenGiftPopup>(screen.Opener) is { IsCollectReady: true }, "the gift's rewards never came");
                 game.Seconds(0.7f);
             }
+            else if (Open<ThankYouPopup>(screen.Opener) is { } thanks)
+            {
+                game.Until(() => Risen(thanks.Tiles), "the thank-you gifts never finished rising");
+            }
         });
 
         Assert.True(Brightness(image.At(20, image.Height - 20)) < 110, "the board is not dimmed");
@@ -75,6 +81,9 @@ public sealed class GiftWindowTests
 
     private static T? Open<T>(PopupOpener opener)
         where T : PopupBase => opener.Open.Values.OfType<T>().FirstOrDefault(p => p.IsOpen);
+
+    /// <summary>The gift tiles fade in one after another, after the popup itself is at rest.</summary>
+    private static bool Risen(IEnumerable<GiftItem> gifts) => gifts.All(g => g.canvas is not { } fade || fade.Alpha >= 1f);
 
     private static int Brightness(uint rgba) => (int)(((rgba >> 24) & 0xFF) + ((rgba >> 16) & 0xFF) + ((rgba >> 8) & 0xFF)) / 3;
 }

@@ -32,6 +32,8 @@ public sealed class LivesScreenshotTests
     {
         var image = WindowShot.OfFirstBoard(gl, name, language, game =>
         {
+            // A player at level 12 is long past the tutorial: its hint and dimming have no place here.
+            TutorialManager.Instance.SkipTutorial();
             var engine = game.Engine;
             var user = DataStatUserManager.Instance.DataModel!;
             var remote = RemoteConfigManager.Instance;

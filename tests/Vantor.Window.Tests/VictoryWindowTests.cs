@@ -37,6 +37,9 @@ public sealed class VictoryWindowTests
             Win(game.Engine);
             var pictures = new Dictionary<string, PngPixels>();
             game.UntilPopupAtRest(PlayPopups.Congrat);
+
+            // The win slides the bars and the emptied tray away under the celebration; the picture shows it after that.
+            game.Seconds(PlayingSceneCanvasControl.BarSeconds);
             pictures["congrat"] = shot("congrat");
 
             game.Until(() => Open(PlayPopups.Victory) is VictoryPopup v && v.victoryStars.Any(s => s.IsFlying), "no star flew");
@@ -46,6 +49,9 @@ public sealed class VictoryWindowTests
 
             game.Until(() => Open(PlayPopups.StarBoxOpen) is StarBoxOpenPopup { IsRewardReady: true }, "the star box's reward never came");
             game.UntilPopupAtRest(PlayPopups.StarBoxOpen);
+
+            // The collect buttons fade in on their own after the reward is drawn.
+            game.Until(() => ((StarBoxOpenPopup)Open(PlayPopups.StarBoxOpen)!).btnCollect.All(b => b is { Interactable: true }), "the star box's buttons never took taps");
             pictures["starbox"] = shot("starbox");
             ((StarBoxOpenPopup)Open(PlayPopups.StarBoxOpen)!).NormalOpenBox();
 
@@ -83,6 +89,8 @@ public sealed class VictoryWindowTests
     {
         var shots = Play(language, (game, shot) =>
         {
+            // Both come after wins, never during the tutorial's first board.
+            TutorialManager.Instance.SkipTutorial();
             var pictures = new Dictionary<string, PngPixels>();
             PlayingSceneCanvasControl.Instance.ShowPopup(PlayPopups.Rating, true, null);
             game.UntilPopupAtRest(PlayPopups.Rating);

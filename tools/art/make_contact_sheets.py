@@ -1,7 +1,8 @@
 #!/usr/bin/python3
 """Draws docs/contact-sheets/: one sheet per theme (every tile picture on the
 tile face, with its index and name, beside the thumbnail and background) and
-one sheet of all UI sprites. Run after make_themes.py and make_ui.py."""
+one sheet of all UI sprites, one of the special events' pictures. Run after
+make_themes.py, make_ui.py, make_cards.py and make_events.py."""
 import json
 import os
 import shutil
@@ -73,6 +74,24 @@ def ui_sheet():
     run(*args)
 
 
+def events_sheet():
+    """The special events' banner pictures and round icons, each with its name."""
+    path = os.path.join(ASSETS, "events", "sprites.json")
+    if not os.path.exists(path):
+        return
+    with open(path) as f:
+        sprites = json.load(f)["sprites"]
+    args = ["montage"]
+    for kind in ("banner_", "icon_"):
+        for name, e in sorted(sprites.items()):
+            if name.startswith(kind):
+                args += ["-label", f"{name}\n{e['width']}x{e['height']}", os.path.join(ASSETS, e["file"])]
+    args += ["-font", FONT, "-pointsize", "12", "-tile", "6x", "-geometry", "320x160+8+8",
+             "-background", "#7f9cc4", "-fill", "#10203a",
+             "-quality", "85", os.path.join(OUT, "events.jpg")]
+    run(*args)
+
+
 def cards_sheet():
     path = os.path.join(ASSETS, "cards", "cards.json")
     if not os.path.exists(path):
@@ -130,6 +149,7 @@ def main():
     for t in themes:
         theme_sheet(t, tile_free)
     ui_sheet()
+    events_sheet()
     cards_sheet()
     fonts_sheet()
 
