@@ -40,9 +40,11 @@ public sealed class SpecialEventReportTests
             ],
             sent.Parameters.Select(p => (p.Name, p.Kind, p.Text)));
 
-        // The busy player's length of the row chosen.
+        // The busy player's length of the row chosen. The rig's clock runs in real time, so the start
+        // may fall a second after `now` was read: the length is what the row decides.
         var row = events.GetEventConfig((SpecialEventType)started)!;
-        Assert.Equal((int)now + (row.DurationOfHighMF3 * 60), user.specialEvent.endTime);
+        Assert.InRange(user.specialEvent.startTime, (int)now, (int)now + 5);
+        Assert.Equal(row.DurationOfHighMF3 * 60, user.specialEvent.endTime - user.specialEvent.startTime);
     }
 
     [Fact]
